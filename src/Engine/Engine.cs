@@ -17,6 +17,7 @@ public sealed class Engine
     private readonly StepList _fixedUpdates = new(static c => ref c.FixedUpdateSlot);
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
     private double _fixedAccumulator;
 
     public Engine()
@@ -49,7 +50,7 @@ public sealed class Engine
     internal RoutineScheduler Routines { get; }
 
     /// <summary>
-    /// One frame, in this order: the clock advances; finished scene loads activate; components
+    /// One frame, in this order: the clock advances; work posted from other threads runs; finished scene loads activate; components
     /// created since the last frame start (never inside the call that created them); fixed steps
     /// for the scaled time gathered; updates; routines waiting on the next frame, seconds or
     /// conditions; late updates; destroys asked for so far; drawing; end-of-frame routines and the
@@ -61,6 +62,7 @@ public sealed class Engine
             throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "frame delta must be finite and at least 0");
         s_current = this;
         Clock.BeginFrame(deltaTime);
+        RunPosted();
         Scenes.Update();
         RunPendingStarts();
         RunFixedSteps();
@@ -74,6 +76,9 @@ public sealed class Engine
         ProcessDestroys();
         Input.EndFrame();
     }
+
+    /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame; callable from any thread.</summary>
+    public void Post(Action work) => _posted.Enqueue(work ?? throw new ArgumentNullException(nameof(work)));
 
     /// <summary>Destroys the object after the current frame's updates, or after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Destroy(EngineObject? target, float delay = 0f)
@@ -264,6 +269,21 @@ public sealed class Engine
             }
         }
         list.Compact();
+    }
+
+    private void RunPosted()
+    {
+        for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out var work); n--)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                Log.Error("engine", $"posted work failed: {e}");
+            }
+        }
     }
 
     private void QueueDueDelayedDestroys()
