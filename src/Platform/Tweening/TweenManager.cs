@@ -13,13 +13,17 @@ public static class TweenManager
     private static bool s_initialized;
     private static bool s_updating;
     private static int s_liveCount;
+    private static Action<TweenLogLevel, string> s_logSink = (level, message) => Console.WriteLine($"{level}: {message}");
     private static bool s_recycle;
     private static bool s_safeMode;
     private static bool s_verbose;
 
     /// <summary>Where warnings and errors go; the engine points it at its log.</summary>
-    public static Action<TweenLogLevel, string> LogSink { get; set; } =
-        (level, message) => Console.WriteLine($"{level}: {message}");
+    public static Action<TweenLogLevel, string> LogSink
+    {
+        get => s_logSink;
+        set => s_logSink = value ?? throw new ArgumentNullException(nameof(value), "a log sink is required");
+    }
 
     /// <summary>How many tweens may run at once before the capacity grows.</summary>
     internal static int TweenCapacity { get; private set; }
@@ -144,7 +148,8 @@ public static class TweenManager
     {
         try
         {
-            if (runner.Advance(seconds))
+            // A setter may kill its own tween on the last step; a killed tween gets no completion.
+            if (runner.Advance(seconds) && !runner.Finished)
             {
                 End(runner);
                 runner.Completed?.Invoke();
@@ -153,7 +158,7 @@ public static class TweenManager
         catch (Exception error) when (s_safeMode)
         {
             End(runner);
-            LogSink(TweenLogLevel.Error, $"Tweens: a tween's callback failed and the tween was killed: {error.GetType().FullName}: {error.Message}");
+            s_logSink(TweenLogLevel.Error, $"Tweens: a tween's callback failed and the tween was killed: {error.GetType().FullName}: {error.Message}");
         }
     }
 
@@ -166,10 +171,10 @@ public static class TweenManager
 
         if (s_liveCount == TweenCapacity)
         {
-            int grown = TweenCapacity * 2;
+            int grown = checked(TweenCapacity * 2);
             if (s_verbose)
             {
-                LogSink(TweenLogLevel.Warning, $"Tweens: more than {TweenCapacity} tweens at once; capacity raised to {grown}.");
+                s_logSink(TweenLogLevel.Warning, $"Tweens: more than {TweenCapacity} tweens at once; capacity raised to {grown}.");
             }
 
             TweenCapacity = grown;

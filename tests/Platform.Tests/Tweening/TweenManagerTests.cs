@@ -179,6 +179,25 @@ public class TweenManagerTests
     }
 
     [Fact]
+    public void A_tween_killed_by_its_own_setter_on_the_last_step_does_not_complete()
+    {
+        bool completed = false;
+        Tween tween = default;
+        tween = TweenManager.To(0f, 1f, 0.5f, value =>
+        {
+            if (value == 1f)
+            {
+                tween.Kill();
+            }
+        }).OnComplete(() => completed = true);
+
+        Step(2, 0.25f);
+
+        Assert.False(completed);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void A_tween_killed_by_an_earlier_tweens_callback_is_not_stepped_again()
     {
         var victim = new List<float>();
@@ -394,6 +413,7 @@ public class TweenManagerTests
         { "unscaledDeltaTime", () => TweenManager.Update(0f, float.PositiveInfinity) },
         { "tweenCapacity", () => TweenManager.Init(true, true, true, 0, 0) },
         { "sequenceCapacity", () => TweenManager.Init(true, true, true, 1, -1) },
+        { "value", () => TweenManager.LogSink = null! },
     };
 
     [Theory]
