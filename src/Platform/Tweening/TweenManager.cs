@@ -13,12 +13,13 @@ public static class TweenManager
     private static bool s_initialized;
     private static bool s_updating;
     private static int s_liveCount;
-    private static Action<TweenLogLevel, string> s_logSink = (level, message) => Console.WriteLine($"{level}: {message}");
+    private static Action<TweenLogLevel, string> s_logSink = (level, message) =>
+        GameEngine.Log.Write(level == TweenLogLevel.Error ? GameEngine.LogLevel.Error : GameEngine.LogLevel.Warning, "tweens", message);
     private static bool s_recycle;
     private static bool s_safeMode;
     private static bool s_verbose;
 
-    /// <summary>Where warnings and errors go; the engine points it at its log.</summary>
+    /// <summary>Where warnings and errors go; the engine log unless replaced.</summary>
     public static Action<TweenLogLevel, string> LogSink
     {
         get => s_logSink;

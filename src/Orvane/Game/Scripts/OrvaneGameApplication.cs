@@ -2,6 +2,7 @@ using System.Collections;
 using GameEngine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Platform.Tweening;
 
 namespace Orvane;
 
@@ -53,6 +54,8 @@ public class OrvaneGameApplication : GameMainApplication
     {
         var app = Engine.Current.App;
         app.TargetFrameRate = 60;
+        TweenManager.Init(recycle: true, safeMode: true, verbose: true, tweenCapacity: 500, sequenceCapacity: 500);
+        TweenDriver.Ensure();
         app.RunInBackground = true;
         app.SleepTimeout = SleepTimeout.NeverSleep;
         GameJsonSettings.Install();
