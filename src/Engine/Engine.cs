@@ -26,6 +26,7 @@ public sealed class Engine
         Clock = new EngineClock();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        UI = new UISystem(this);
     }
 
     public static Engine Current => s_current ?? throw new InvalidOperationException("no engine has been created");
@@ -40,6 +41,13 @@ public sealed class Engine
 
     public InputState Input { get; } = new();
 
+    public Screen Screen { get; } = new();
+
+    public UISystem UI { get; }
+
+    /// <summary>The sound device; null plays silently (headless, or no sound card).</summary>
+    public IAudioOutput? AudioOutput { get; set; }
+
     /// <summary>Draws the frame; null when running headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
@@ -51,7 +59,7 @@ public sealed class Engine
 
     /// <summary>
     /// One frame, in this order: the clock advances; work posted from other threads runs; finished scene loads activate; components
-    /// created since the last frame start (never inside the call that created them); fixed steps
+    /// created since the last frame start (never inside the call that created them); the pointer and keyboard become UI events; fixed steps
     /// for the scaled time gathered; updates; routines waiting on the next frame, seconds or
     /// conditions; late updates; destroys asked for so far; drawing; end-of-frame routines and the
     /// destroys they asked for. A component's failing step is logged and the others still run.
@@ -65,6 +73,7 @@ public sealed class Engine
         RunPosted();
         Scenes.Update();
         RunPendingStarts();
+        UI.ProcessEvents();
         RunFixedSteps();
         RunList(_updates, ComponentHooks.Update);
         Routines.Step(RoutinePhase.AfterUpdate);

@@ -1,0 +1,7 @@
+namespace GameEngine;
+
+/// <summary>Told when a press on this object moved past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace GameEngine;
+
+/// <summary>Told when the press that went down on this object ended.</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

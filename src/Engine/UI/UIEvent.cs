@@ -1,0 +1,32 @@
+namespace GameEngine;
+
+/// <summary>
+/// A list of listeners a widget calls, in the order they were added. Listeners may be added or
+/// removed while it is calling; the change counts from the next call.
+/// </summary>
+public sealed class UIEvent
+{
+    private Action[] _listeners = [];
+
+    public int ListenerCount => _listeners.Length;
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners = [.. _listeners, listener];
+    }
+
+    /// <summary>Removes the last registration of <paramref name="listener"/>, if any.</summary>
+    public void RemoveListener(Action listener)
+    {
+        int at = Array.LastIndexOf(_listeners, listener);
+        if (at >= 0) _listeners = [.. _listeners[..at], .. _listeners[(at + 1)..]];
+    }
+
+    public void RemoveAllListeners() => _listeners = [];
+
+    public void Invoke()
+    {
+        foreach (var listener in _listeners) listener();
+    }
+}

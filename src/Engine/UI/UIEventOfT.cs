@@ -1,0 +1,28 @@
+namespace GameEngine;
+
+/// <summary>A list of listeners that receive a value (a toggle's state, a slider's value, a field's text).</summary>
+public sealed class UIEvent<T>
+{
+    private Action<T>[] _listeners = [];
+
+    public int ListenerCount => _listeners.Length;
+
+    public void AddListener(Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _listeners = [.. _listeners, listener];
+    }
+
+    public void RemoveListener(Action<T> listener)
+    {
+        int at = Array.LastIndexOf(_listeners, listener);
+        if (at >= 0) _listeners = [.. _listeners[..at], .. _listeners[(at + 1)..]];
+    }
+
+    public void RemoveAllListeners() => _listeners = [];
+
+    public void Invoke(T value)
+    {
+        foreach (var listener in _listeners) listener(value);
+    }
+}
