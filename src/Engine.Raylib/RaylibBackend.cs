@@ -1,47 +1,94 @@
 using System.Numerics;
-using GameEngine;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace GameEngine.Window;
 
 /// <summary>
-/// A native window through raylib: reads the mouse as the one touch, paces frames to the
-/// application's target rate and draws the engine's frame.
+/// A native window through raylib: a 720 x 1280 portrait window (scaled down to fit a smaller
+/// screen), the mouse as the one touch and the keyboard for text, frames paced to the application's
+/// target rate, the engine's UI drawn from its draw list, and sound through the audio device when
+/// there is one.
 /// </summary>
 public sealed class RaylibBackend : IHostBackend, IFrameRenderer
 {
     public const int ReferenceWidth = 720;
     public const int ReferenceHeight = 1280;
 
-    private readonly float _scale;
+    private static readonly (KeyboardKey Key, TextEditKey Edit)[] s_editKeys =
+    [
+        (KeyboardKey.Backspace, TextEditKey.Backspace), (KeyboardKey.Delete, TextEditKey.Delete),
+        (KeyboardKey.Left, TextEditKey.Left), (KeyboardKey.Right, TextEditKey.Right),
+        (KeyboardKey.Home, TextEditKey.Home), (KeyboardKey.End, TextEditKey.End),
+        (KeyboardKey.Enter, TextEditKey.Enter), (KeyboardKey.KpEnter, TextEditKey.Enter),
+    ];
+
+    private readonly Engine _engine;
+    private readonly FontAtlas _font;
+    private readonly TextureCache _textures = new();
+    private readonly DrawListExecutor _executor;
+    private readonly RaylibAudioOutput? _audio;
     private int _appliedFrameRate = int.MinValue;
     private string? _capturePath;
 
-    private RaylibBackend(Engine engine, string title)
+    private RaylibBackend(Engine engine, string title, FontFiles fonts)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        _engine = engine;
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitWindow(ReferenceWidth, ReferenceHeight, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be created (raylib gave no window)");
-        int monitor = RL.GetCurrentMonitor();
-        int screenHeight = RL.GetMonitorHeight(monitor);
-        _scale = screenHeight > 0 && screenHeight < ReferenceHeight + 80 ? (screenHeight - 80f) / ReferenceHeight : 1f;
-        if (_scale < 1f) RL.SetWindowSize((int)(ReferenceWidth * _scale), (int)(ReferenceHeight * _scale));
+        int screenHeight = RL.GetMonitorHeight(RL.GetCurrentMonitor());
+        // Leave room for the title bar and task bar only when the screen is too small anyway.
+        if (screenHeight > 80 && screenHeight < ReferenceHeight)
+        {
+            float scale = (screenHeight - 80f) / ReferenceHeight;
+            RL.SetWindowSize((int)(ReferenceWidth * scale), (int)(ReferenceHeight * scale));
+        }
         RL.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            _font = new FontAtlas(fonts);
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+        _executor = new DrawListExecutor(_font, _textures);
+        engine.UI.TextMetrics = _font;
+        engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (HasSoundCard()) RL.InitAudioDevice();
+        if (RL.IsAudioDeviceReady())
+        {
+            _audio = new RaylibAudioOutput();
+            engine.AudioOutput = _audio;
+        }
+        else Log.Info("audio", "no sound device: sounds play silently");
         engine.Renderer = this;
     }
 
     /// <summary>Opens the window, or says every reason it cannot be opened.</summary>
-    public static RaylibBackend Open(Engine engine, string title)
+    public static RaylibBackend Open(Engine engine, string title, FontFiles fonts)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(fonts);
+        var reasons = new List<string>();
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
-            throw new InvalidOperationException("no display: DISPLAY and WAYLAND_DISPLAY are unset (run with --headless, or under xvfb-run)");
-        return new RaylibBackend(engine, title);
+            reasons.Add("no display: DISPLAY and WAYLAND_DISPLAY are unset (run with --headless, or under xvfb-run)");
+        foreach (var file in new[] { fonts.Primary, fonts.Fallback })
+        {
+            if (!File.Exists(file)) reasons.Add($"font file '{file}' does not exist");
+        }
+        if (reasons.Count > 0) throw new InvalidOperationException(string.Join("; ", reasons));
+        return new RaylibBackend(engine, title, fonts);
     }
 
     public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>Where the window's top left is on the screen, for tools that drive the mouse.</summary>
+    public Vector2 WindowPosition => RL.GetWindowPosition();
 
     public float BeginFrame(Engine engine)
     {
@@ -51,8 +98,12 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
             RL.SetTargetFPS(target > 0 ? target : 0);
             _appliedFrameRate = target;
         }
-        Vector2 mouse = RL.GetMousePosition() / _scale;
-        engine.Input.SetPointer(mouse, RL.IsMouseButtonDown(MouseButton.Left));
+        engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        engine.Input.SetPointer(RL.GetMousePosition(), RL.IsMouseButtonDown(MouseButton.Left));
+        // The wheel turned towards the person shows what comes next in a list.
+        var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) engine.Input.AddScroll(-wheel);
+        ReadKeyboard(engine.Input);
         // A long stall (window dragged, debugger) should not arrive as one giant frame.
         return Math.Min(RL.GetFrameTime(), 0.25f);
     }
@@ -61,8 +112,14 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
 
     public void Render(Engine engine)
     {
+        var list = engine.UI.BuildDrawList();
+        // New codepoints went into the atlas: lay the texts out again with their real measures.
+        if (_font.Refresh()) list = engine.UI.BuildDrawList();
+        if (engine.Clock.FrameCount % 120 == 0) _textures.Sweep();
+
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        _executor.Execute(list);
         if (_capturePath is not null)
         {
             Rlgl.DrawRenderBatchActive();
@@ -77,6 +134,37 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
 
     public void Dispose()
     {
-        if (RL.IsWindowReady()) RL.CloseWindow();
+        if (ReferenceEquals(_engine.Renderer, this)) _engine.Renderer = null;
+        if (ReferenceEquals(_engine.AudioOutput, _audio)) _engine.AudioOutput = null;
+        if (ReferenceEquals(_engine.UI.TextMetrics, _font)) _engine.UI.TextMetrics = new ApproximateTextMetrics();
+        if (!RL.IsWindowReady()) return;
+        _audio?.Dispose();
+        if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
+        _textures.Dispose();
+        _font.Dispose();
+        RL.CloseWindow();
+    }
+
+    /// <summary>
+    /// False on Linux when the kernel reports no sound card (containers, CI), where opening the device
+    /// would only fill the console with the sound library's complaints; a remote sound server still counts.
+    /// </summary>
+    private static bool HasSoundCard()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        const string cards = "/proc/asound/cards";
+        return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
+    }
+
+    private static void ReadKeyboard(InputState input)
+    {
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) input.TypeText(char.ConvertFromUtf32(c));
+        }
+        foreach (var (key, edit) in s_editKeys)
+        {
+            if (RL.IsKeyPressed(key) || RL.IsKeyPressedRepeat(key)) input.PressKey(edit);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GameEngine;
 using Platform.Content;
 
@@ -5,17 +6,29 @@ namespace Orvane.Desktop;
 
 /// <summary>
 /// The first scene: the root "GameApplication" carrying the boot component, the canvas the
-/// patch window goes under, and the in-game console.
+/// patch window goes under (over a full-screen background, with the version in a corner), and
+/// the in-game console.
 /// </summary>
 public static class BootScene
 {
     public const string Name = "Boot";
 
+    public static readonly Color BackgroundColor = Color.FromBytes(0x1B, 0x26, 0x3B);
+    public static readonly Color VersionColor = Color.FromBytes(0xF2, 0xC9, 0x4C);
+
+    /// <summary>Where the version label sits, in reference pixels (the canvas is 720 x 1280).</summary>
+    public static readonly Rect VersionRect = new(460, 1220, 240, 44);
+
     public static void Build(Scene scene)
     {
-        var canvas = new GameObject("Canvas");
-        new GameObject("LowCanvas", canvas.Transform);
-        var console = new GameObject("DebugConsole", canvas.Transform);
+        var canvas = new GameObject("Canvas", typeof(RectTransform), null);
+        canvas.AddComponent<Canvas>();
+        var background = Stretched("Background", canvas.Transform).AddComponent<Image>();
+        background.Color = BackgroundColor;
+        background.RaycastTarget = false;
+        Stretched("LowCanvas", canvas.Transform);
+        var console = Stretched("DebugConsole", canvas.Transform);
+        AddVersionLabel(canvas.Transform);
 
         // Built asleep so the boot component's fields are set before its creation step reads them.
         var root = new GameObject("GameApplication");
@@ -25,5 +38,27 @@ public static class BootScene
         app.DevMode = EDevMode.eProduction;
         app.DebugConsole = console;
         root.SetActive(true);
+    }
+
+    private static GameObject Stretched(string name, Transform parent)
+    {
+        var go = new GameObject(name, typeof(RectTransform), parent);
+        ((RectTransform)go.Transform).Stretch();
+        return go;
+    }
+
+    private static void AddVersionLabel(Transform canvas)
+    {
+        var go = new GameObject("VersionLabel", typeof(RectTransform), canvas);
+        var rect = (RectTransform)go.Transform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = VersionRect.Position;
+        rect.SizeDelta = VersionRect.Size;
+        var label = go.AddComponent<Text>();
+        label.Text = "v" + Engine.Current.App.Version;
+        label.FontSize = 32;
+        label.Color = VersionColor;
+        label.Alignment = TextAnchor.MiddleRight;
+        label.RaycastTarget = false;
     }
 }

@@ -17,11 +17,12 @@ public static class DesktopProgram
         Log.AlwaysWrite = options.Log;
         var engine = new Engine();
         engine.App.PersistentDataPath = dataDir;
+        engine.App.Version = settings.Phone.VersionName;
         PhoneSide.Configure(settings.Phone, dataDir);
         engine.Scenes.AddToBuildList(new SceneDefinition(BootScene.Name, BootScene.Build));
         engine.Scenes.LoadScene(BootScene.Name);
 
-        using IHostBackend backend = options.Headless ? new HeadlessBackend() : WindowBackendFactory.Create(engine);
+        using IHostBackend backend = options.Headless ? new HeadlessBackend() : WindowBackendFactory.Create(engine, settings.Fonts);
         FrameLoop.Run(engine, backend, options.Frames, options.Screenshot);
         return 0;
     }

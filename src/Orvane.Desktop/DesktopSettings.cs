@@ -8,6 +8,8 @@ public sealed class DesktopSettings
 {
     public PhoneSettings Phone { get; set; } = new();
 
+    public FontSettings Fonts { get; set; } = new();
+
     public static DesktopSettings Load(string path)
     {
         string full = Path.GetFullPath(path);
@@ -18,7 +20,11 @@ public sealed class DesktopSettings
             {
                 MissingMemberHandling = MissingMemberHandling.Error,
             });
-            return settings ?? throw new StartupException($"settings file '{full}' is empty");
+            if (settings is null) throw new StartupException($"settings file '{full}' is empty");
+            string folder = Path.GetDirectoryName(full)!;
+            settings.Fonts.Primary = Path.GetFullPath(settings.Fonts.Primary, folder);
+            settings.Fonts.Fallback = Path.GetFullPath(settings.Fonts.Fallback, folder);
+            return settings;
         }
         catch (JsonException e)
         {

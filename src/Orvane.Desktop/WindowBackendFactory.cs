@@ -6,11 +6,11 @@ namespace Orvane.Desktop;
 /// <summary>Opens the game window, turning a window that cannot open into a start-up error.</summary>
 public static class WindowBackendFactory
 {
-    public static IHostBackend Create(Engine engine)
+    public static IHostBackend Create(Engine engine, FontSettings fonts)
     {
         try
         {
-            return RaylibBackend.Open(engine, "Orvane");
+            return RaylibBackend.Open(engine, "Orvane", new FontFiles(fonts.Primary, fonts.Fallback));
         }
         catch (InvalidOperationException e)
         {

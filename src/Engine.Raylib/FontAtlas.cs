@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace GameEngine.Window;
+
+/// <summary>
+/// One font atlas merged from two TrueType files, holding the codepoints the texts need. A text
+/// that asks for a codepoint the atlas lacks gets an estimate and marks it wanted; <see cref="Refresh"/>
+/// then rebuilds the atlas with it and moves <see cref="Generation"/> on, so texts lay out again.
+/// </summary>
+internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
+{
+    public const int BaseSize = 48;
+    private const int Padding = 2;
+
+    private readonly byte[] _primary;
+    private readonly byte[] _fallback;
+    private readonly SortedSet<int> _wanted = new();
+    private readonly HashSet<int> _missing = new();
+    private readonly Dictionary<int, int> _index = new();
+    private Font _font;
+    private bool _loaded;
+
+    public FontAtlas(FontFiles files)
+    {
+        _primary = File.ReadAllBytes(files.Primary);
+        _fallback = File.ReadAllBytes(files.Fallback);
+        // Latin, Latin-1 and the Arabic presentation forms the shaper produces, from the start.
+        for (int c = 32; c < 127; c++) _wanted.Add(c);
+        for (int c = 160; c < 256; c++) _wanted.Add(c);
+        for (int c = 0xFB50; c < 0xFC00; c++) _wanted.Add(c);
+        for (int c = 0xFE70; c < 0xFF00; c++) _wanted.Add(c);
+        Build();
+    }
+
+    public int Generation { get; private set; }
+
+    public Font Font => _font;
+
+    public float Advance(int codepoint, float fontSize)
+    {
+        if (_index.TryGetValue(codepoint, out int i)) return _font.Glyphs[i].AdvanceX * fontSize / BaseSize;
+        if (codepoint >= 32) _missing.Add(codepoint);
+        return fontSize * (ApproximateTextMetrics.IsWide(codepoint) ? 1f : 0.55f);
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.25f;
+
+    /// <summary>The glyph of <paramref name="codepoint"/>: its place in the atlas, or -1.</summary>
+    public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out int i) ? i : -1;
+
+    /// <summary>Rebuilds the atlas when texts asked for codepoints it lacks; true when it did.</summary>
+    public bool Refresh()
+    {
+        if (_missing.Count == 0) return false;
+        _wanted.UnionWith(_missing);
+        _missing.Clear();
+        Build();
+        Generation++;
+        return true;
+    }
+
+    /// <summary>Draws one glyph with its top-left line position at <paramref name="at"/>, as raylib places glyphs.</summary>
+    public void DrawGlyph(int index, Vector2 at, float size, Raylib_cs.Color color)
+    {
+        float scale = size / BaseSize;
+        var rec = _font.Recs[index];
+        var glyph = _font.Glyphs[index];
+        if (rec.Width <= 0 || rec.Height <= 0) return;
+        var source = new Rectangle(rec.X - Padding, rec.Y - Padding, rec.Width + 2 * Padding, rec.Height + 2 * Padding);
+        var dest = new Rectangle(at.X + (glyph.OffsetX - Padding) * scale, at.Y + (glyph.OffsetY - Padding) * scale,
+            source.Width * scale, source.Height * scale);
+        RL.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    public void Dispose()
+    {
+        if (_loaded) RL.UnloadFont(_font);
+        _loaded = false;
+    }
+
+    private void Build()
+    {
+        int[] codepoints = _wanted.ToArray();
+        int count = codepoints.Length;
+        GlyphInfo* primary, fallback = null;
+        var missing = new List<int>();
+        fixed (byte* data = _primary)
+        fixed (int* cps = codepoints)
+            primary = RL.LoadFontData(data, _primary.Length, BaseSize, cps, count, FontType.Default);
+        if (primary is null) throw new InvalidOperationException("the primary font file could not be read as TrueType");
+        for (int i = 0; i < count; i++)
+        {
+            if (primary[i].AdvanceX == 0 && primary[i].Image.Data is null) missing.Add(i);
+        }
+        int[] fallbackCodepoints = missing.Select(i => codepoints[i]).ToArray();
+        if (fallbackCodepoints.Length > 0)
+        {
+            fixed (byte* data = _fallback)
+            fixed (int* cps = fallbackCodepoints)
+                fallback = RL.LoadFontData(data, _fallback.Length, BaseSize, cps, fallbackCodepoints.Length, FontType.Default);
+        }
+
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        for (int i = 0; i < count; i++) glyphs[i] = primary[i];
+        if (fallback is not null)
+        {
+            for (int k = 0; k < missing.Count; k++) glyphs[missing[k]] = fallback[k];
+            RL.MemFree(fallback);
+        }
+        RL.MemFree(primary);
+
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
+        var texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        RL.GenTextureMipmaps(&texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+
+        if (_loaded) RL.UnloadFont(_font);
+        _font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        _loaded = true;
+        _index.Clear();
+        for (int i = 0; i < count; i++) _index[codepoints[i]] = i;
+    }
+}
