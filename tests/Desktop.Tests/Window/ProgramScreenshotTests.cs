@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using Orvane.Desktop;
+
+namespace Desktop.Tests.Window;
+
+public class ProgramScreenshotTests
+{
+    [WindowFact]
+    public void The_program_draws_the_boot_scene_and_writes_the_frame_after_the_last_one()
+    {
+        string folder = Directory.CreateTempSubdirectory("orvane-shot-").FullName;
+        string shot = Path.Combine(folder, "out.png");
+        try
+        {
+            var (code, output) = Run(folder, "--frames", "30", "--screenshot", shot, "--data", Path.Combine(folder, "data"));
+
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            var image = Screenshot.Load(shot);
+            Assert.Equal((720, 1280), (image.Width, image.Height));
+            var background = Screenshot.From(BootScene.BackgroundColor);
+            foreach (var (x, y) in new[] { (5, 5), (360, 640), (714, 5), (5, 1274), (360, 1100) })
+                Assert.True(Screenshot.Near(image[x, y], background, 3), $"pixel ({x}, {y}) is {image[x, y]}, not the background");
+            var label = BootScene.VersionRect;
+            int gold = image.Count((int)label.X, (int)label.Y, (int)label.Width, (int)label.Height, Screenshot.From(BootScene.VersionColor), 40);
+            Assert.True(gold > 30, $"only {gold} pixels of the version label's colour where the label is");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>Runs the built program from the test's output folder and waits at most a minute.</summary>
+    private static (int Code, string Output) Run(string workingFolder, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workingFolder, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvane.Desktop.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+        {
+            process.Kill(true);
+            throw new TimeoutException("the program did not finish within a minute");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
