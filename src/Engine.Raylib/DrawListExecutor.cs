@@ -91,8 +91,10 @@ internal sealed class DrawListExecutor
     {
         var layout = c.Text!;
         string text = layout.Text;
-        foreach (var run in layout.Runs)
+        var runs = layout.Runs;
+        for (int r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var color = ToRaylib(run.HasColor ? run.Color.WithAlpha(run.Color.A * c.Color.A) : c.Color);
             float size = run.FontSize * c.Scale;
             // Lines are a quarter em taller than the type; centre the type in them.

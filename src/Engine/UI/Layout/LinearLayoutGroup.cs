@@ -20,9 +20,10 @@ public abstract class LinearLayoutGroup : LayoutGroup
     {
         int main = MainAxis;
         float total = 0f, across = 0f;
-        foreach (var child in children)
+        // Index loops: a foreach over the list interface would allocate an enumerator every frame.
+        for (int i = 0; i < children.Count; i++)
         {
-            var wanted = WantedSize(child);
+            var wanted = WantedSize(children[i]);
             total += wanted[main];
             across = MathF.Max(across, wanted[1 - main]);
         }
@@ -41,12 +42,13 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var inner = new Vector2(size.X - padding.Horizontal, size.Y - padding.Vertical);
         float share = (inner[main] - Spacing * (children.Count - 1)) / children.Count;
         float total = 0f;
-        foreach (var child in children) total += Controls(main) ? share : WantedSize(child)[main];
+        for (int i = 0; i < children.Count; i++) total += Controls(main) ? share : WantedSize(children[i])[main];
         total += Spacing * (children.Count - 1);
 
         float at = Start(main) + (inner[main] - total) * AlignmentFactor(ChildAlignment, main);
-        foreach (var child in children)
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var wanted = WantedSize(child);
             var cell = new Vector2();
             cell[main] = Controls(main) ? share : wanted[main];

@@ -99,7 +99,9 @@ public sealed class TextLayout
         for (int i = 0; i < _glyphs.Count; i++)
         {
             var g = _glyphs[i];
-            if (g.Codepoint == '\n')
+            bool overflows = x + g.Advance > width && i > start;
+            // A line feed ends the line; so does a space that would overflow it, which the break then swallows.
+            if (g.Codepoint == '\n' || (overflows && g.Codepoint == ' '))
             {
                 EndLine(start, i, metrics, lineSpacing, spans);
                 start = i + 1;
@@ -107,16 +109,8 @@ public sealed class TextLayout
                 lastBreak = -1;
                 continue;
             }
-            if (x + g.Advance > width && i > start)
+            if (overflows)
             {
-                if (g.Codepoint == ' ')
-                {
-                    EndLine(start, i, metrics, lineSpacing, spans);
-                    start = i + 1;
-                    x = 0f;
-                    lastBreak = -1;
-                    continue;
-                }
                 int end = lastBreak >= start ? lastBreak + 1 : i;
                 EndLine(start, end, metrics, lineSpacing, spans);
                 start = end;
