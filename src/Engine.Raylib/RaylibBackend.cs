@@ -112,7 +112,7 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
 
     public void Render(Engine engine)
     {
-        var list = engine.UI.BuildDrawList();
+        var list = engine.UI.FillDrawList();
         // New codepoints went into the atlas: lay the texts out again with their real measures.
         if (_font.Refresh()) list = engine.UI.BuildDrawList();
         if (engine.Clock.FrameCount % 120 == 0) _textures.Sweep();

@@ -61,7 +61,8 @@ public sealed class Engine
     /// One frame, in this order: the clock advances; work posted from other threads runs; finished scene loads activate; components
     /// created since the last frame start (never inside the call that created them); the pointer and keyboard become UI events; fixed steps
     /// for the scaled time gathered; updates; routines waiting on the next frame, seconds or
-    /// conditions; late updates; destroys asked for so far; drawing; end-of-frame routines and the
+    /// conditions; late updates; destroys asked for so far; UI layout (headless too, so rectangles read
+    /// the same under either host); drawing; end-of-frame routines and the
     /// destroys they asked for. A component's failing step is logged and the others still run.
     /// </summary>
     public void Step(float deltaTime)
@@ -80,6 +81,7 @@ public sealed class Engine
         RunList(_lateUpdates, ComponentHooks.LateUpdate);
         QueueDueDelayedDestroys();
         ProcessDestroys();
+        UI.UpdateLayout();
         Renderer?.Render(this);
         Routines.Step(RoutinePhase.EndOfFrame);
         ProcessDestroys();

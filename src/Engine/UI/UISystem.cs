@@ -80,6 +80,12 @@ public sealed class UISystem
     public DrawList BuildDrawList()
     {
         UpdateLayout();
+        return FillDrawList();
+    }
+
+    /// <summary>Fills <see cref="DrawList"/> from the last layout pass (the frame lays out just before drawing).</summary>
+    public DrawList FillDrawList()
+    {
         var list = DrawList;
         list.Clear();
         bool clipped = false;

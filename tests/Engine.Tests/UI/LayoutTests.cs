@@ -114,4 +114,15 @@ public class LayoutTests
         Assert.Equal(new Rect(0, 310, 100, 50), cells[4].Rect);
         Assert.Equal(3 * 50 + 2 * 5, grid.Rect.Height);
     }
+
+    [Fact]
+    public void A_headless_frame_lays_the_canvases_out_as_a_drawn_frame_would()
+    {
+        var ui = new UiScene();
+        var box = UiScene.Add("box", ui.Root, 30, 40, 50, 60);
+
+        ui.Engine.Step(0.016f);
+
+        Assert.Equal(new Rect(30, 40, 50, 60), box.Rect);
+    }
 }
