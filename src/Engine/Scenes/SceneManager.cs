@@ -60,6 +60,15 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Starts loading a scene that is not in the built-in list (content scenes); its build index is -1.</summary>
+    public SceneLoadOperation LoadSceneAsync(SceneDefinition definition, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        var op = new SceneLoadOperation(definition, -1, mode, _engine.Clock.FrameCount);
+        _pending.Add(op);
+        return op;
+    }
+
     public SceneLoadOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
@@ -74,6 +83,15 @@ public sealed class SceneManager
     public Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var op = LoadSceneAsync(name, mode) ?? throw new ArgumentException($"scene '{name}' is not in the built-in scene list", nameof(name));
+        _pending.Remove(op);
+        Activate(op);
+        return op.Scene!;
+    }
+
+    /// <summary>Loads a scene that is not in the built-in list now, inside the call.</summary>
+    public Scene LoadScene(SceneDefinition definition, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = LoadSceneAsync(definition, mode);
         _pending.Remove(op);
         Activate(op);
         return op.Scene!;
