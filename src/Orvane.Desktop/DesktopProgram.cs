@@ -1,4 +1,5 @@
 using GameEngine;
+using Platform.Content;
 using Platform.Phone;
 
 namespace Orvane.Desktop;
@@ -13,16 +14,29 @@ public static class DesktopProgram
         if (options.Screenshot is not null && options.Headless)
             throw new StartupException("option '--screenshot' needs the window; it cannot be used with '--headless'");
         string dataDir = DataFolder.Prepare(options.DataDir);
+        string contentRoot = ContentRoot(options.ContentDir);
 
         Log.AlwaysWrite = options.Log;
         var engine = new Engine();
         engine.App.PersistentDataPath = dataDir;
+        engine.App.StreamingAssetsPath = contentRoot;
         PhoneSide.Configure(settings.Phone, dataDir);
+        BundleStream.KEY = settings.Content.XorKey;
+        ContentSystem.Initialize(new ContentPaths(contentRoot, Path.Combine(dataDir, "ContentCache")));
         engine.Scenes.AddToBuildList(new SceneDefinition(BootScene.Name, BootScene.Build));
         engine.Scenes.LoadScene(BootScene.Name);
 
         using IHostBackend backend = options.Headless ? new HeadlessBackend() : WindowBackendFactory.Create(engine);
         FrameLoop.Run(engine, backend, options.Frames, options.Screenshot);
         return 0;
+    }
+
+    /// <summary>The folder holding the built-in folder: the one the build put beside the program, or the one the option names.</summary>
+    private static string ContentRoot(string? option)
+    {
+        string root = Path.GetFullPath(option ?? Path.Combine(AppContext.BaseDirectory, "Content"));
+        if (!Directory.Exists(Path.Combine(root, ContentSystem.BuiltinFolderName)))
+            throw new StartupException($"content folder '{root}' holds no built package (no '{ContentSystem.BuiltinFolderName}' folder in it)");
+        return root;
     }
 }

@@ -1,12 +1,16 @@
 using Newtonsoft.Json;
+using Platform.Content;
 using Platform.Phone;
 
 namespace Orvane.Desktop;
 
-/// <summary>The settings file: what the phone side answers, and the desktop's own choices.</summary>
+/// <summary>The settings file: what the phone side answers, the content settings, and the desktop's own choices.</summary>
 public sealed class DesktopSettings
 {
     public PhoneSettings Phone { get; set; } = new();
+
+    /// <summary>Shared with the content build, which reads the same section of the same file.</summary>
+    public ContentSettings Content { get; set; } = new();
 
     public static DesktopSettings Load(string path)
     {
