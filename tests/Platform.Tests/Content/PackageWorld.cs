@@ -67,11 +67,11 @@ internal sealed class PackageWorld : IDisposable
     public BuildResult Build() => PackageBuilder.Build(ContentFolder, OutputRoot, Key);
 
     /// <summary>Builds the content, then creates and initialises "DefaultPackage" offline, stepping until it is done.</summary>
-    public ContentPackage BuildAndOpen()
+    public ContentPackage BuildAndOpen(IDecryptionServices? decryption = null)
     {
         Build();
         var package = ContentSystem.CreatePackage("DefaultPackage");
-        var op = package.InitializeAsync(new OfflineParameters { DecryptionServices = Decryption });
+        var op = package.InitializeAsync(new OfflineParameters { DecryptionServices = decryption ?? Decryption });
         Step();
         Assert.Equal(OperationStatus.Succeeded, op.Status);
         return package;
@@ -84,8 +84,10 @@ internal sealed class PackageWorld : IDisposable
 
     public string BundlePath(string fileName) => Path.Combine(PackageFolder, fileName);
 
+    /// <summary>Ends the engine too, so managers made in this world read as none in the next.</summary>
     public void Dispose()
     {
+        Engine.Quit();
         ContentSystem.Destroy();
         Directory.Delete(Root, recursive: true);
     }

@@ -92,15 +92,19 @@ public class GameAssetsMgr : Component
         ArgumentNullException.ThrowIfNull(go);
         int layer = Layers.NameToLayer(name);
         if (layer < 0) throw new ArgumentException($"no layer is named '{name}'", nameof(name));
-        SetLayer(go, layer);
+        foreach (var target in ChildrenFirst(go)) target.Layer = layer;
     }
 
     protected override void Awake() => s_instance = this;
 
-    private static void SetLayer(GameObject go, int layer)
+    /// <summary>The tree below <paramref name="go"/> depth first, each object after its children, children in order.</summary>
+    internal static IEnumerable<GameObject> ChildrenFirst(GameObject go)
     {
-        foreach (var child in go.Transform.Children) SetLayer(child.GameObject, layer);
-        go.Layer = layer;
+        foreach (var child in go.Transform.Children)
+        {
+            foreach (var below in ChildrenFirst(child.GameObject)) yield return below;
+        }
+        yield return go;
     }
 
     private static T? LoadSync<T>(string path) where T : Asset => Bound.LoadAssetSync<T>(path).AssetObject as T;

@@ -27,4 +27,20 @@ public class BundleStream : FileStream
         BundleCipher.Xor(array.AsSpan(offset, n), KEY);
         return n;
     }
+
+    /// <summary>The file stream reads single bytes and copies past <see cref="Read"/>; these decode as well.</summary>
+    public override int ReadByte()
+    {
+        int b = base.ReadByte();
+        return b < 0 ? b : b ^ KEY;
+    }
+
+    public override void CopyTo(Stream destination, int bufferSize)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bufferSize);
+        var buffer = new byte[bufferSize];
+        int n;
+        while ((n = Read(buffer, 0, buffer.Length)) > 0) destination.Write(buffer, 0, n);
+    }
 }

@@ -1,0 +1,2 @@
+// The managers, the package system and the engine's current instance are process-wide state.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
