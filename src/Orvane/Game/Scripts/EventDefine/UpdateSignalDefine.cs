@@ -6,21 +6,18 @@ namespace Orvane;
 public class UpdateSignalDefine
 {
     /// <summary>The game is being started.</summary>
-    public class InitGameEvent : IEventMessage
+    public class InitGameEvent : SignalMessage<InitGameEvent>
     {
-        public static void SendEventMessage() => EventBus.SendMessage(new InitGameEvent());
     }
 
     /// <summary>The scripts ask the patch window to close.</summary>
-    public class ClosePatchWindow : IEventMessage
+    public class ClosePatchWindow : SignalMessage<ClosePatchWindow>
     {
-        public static void SendEventMessage() => EventBus.SendMessage(new ClosePatchWindow());
     }
 
     /// <summary>The package initialisation failed.</summary>
-    public class InitializeFailed : IEventMessage
+    public class InitializeFailed : SignalMessage<InitializeFailed>
     {
-        public static void SendEventMessage() => EventBus.SendMessage(new InitializeFailed());
     }
 
     /// <summary>Status text of the node just entered; finished only from the done node.</summary>
@@ -62,15 +59,13 @@ public class UpdateSignalDefine
     }
 
     /// <summary>The package version request failed.</summary>
-    public class PackageVersionUpdateFailed : IEventMessage
+    public class PackageVersionUpdateFailed : SignalMessage<PackageVersionUpdateFailed>
     {
-        public static void SendEventMessage() => EventBus.SendMessage(new PackageVersionUpdateFailed());
     }
 
     /// <summary>The manifest update failed.</summary>
-    public class PatchManifestUpdateFailed : IEventMessage
+    public class PatchManifestUpdateFailed : SignalMessage<PatchManifestUpdateFailed>
     {
-        public static void SendEventMessage() => EventBus.SendMessage(new PatchManifestUpdateFailed());
     }
 
     /// <summary>A file could not be downloaded.</summary>
@@ -84,8 +79,7 @@ public class UpdateSignalDefine
     }
 
     /// <summary>The scripts ask the patch window to load the main scene.</summary>
-    public class StartLoadMainScene : IEventMessage
+    public class StartLoadMainScene : SignalMessage<StartLoadMainScene>
     {
-        public static void SendEventMessage() => EventBus.SendMessage(new StartLoadMainScene());
     }
 }
