@@ -47,7 +47,7 @@ public sealed class BundleFaultTests : IDisposable
         }
         Assert.Null(blocking.AssetObject);
         Assert.Null(raw.GetRawFileData());
-        Assert.Contains(_log.Lines, l => l.StartsWith("Error content: " + error, StringComparison.Ordinal));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Subsystem == "content" && l.Message.StartsWith(error, StringComparison.Ordinal));
         Assert.Equal(OperationStatus.Succeeded, package.LoadAssetSync<TextAsset>("Data/Welcome.txt").Status);
     }
 

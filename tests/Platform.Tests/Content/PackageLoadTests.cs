@@ -109,7 +109,7 @@ public sealed class PackageLoadTests : IDisposable
         handle.Completed += _ => second = true;
         _world.Step();
         Assert.True(second);
-        Assert.Contains(log.Lines, l => l.Contains("boom"));
+        Assert.Contains(log.Messages, m => m.Contains("boom"));
     }
 
     [Fact]

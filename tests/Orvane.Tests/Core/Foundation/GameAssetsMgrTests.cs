@@ -130,13 +130,13 @@ public sealed class GameAssetsMgrTests : IDisposable
         manager.Init();
         manager.Init();
         Assert.Same(ContentSystem.TryGetPackage("DefaultPackage"), manager.Package);
-        Assert.DoesNotContain(_log.Lines, l => l.Contains("not init"));
+        Assert.DoesNotContain(_log.Messages, m => m.Contains("not init"));
 
         ContentSystem.Destroy();
         ContentSystem.Initialize(new ContentPaths(_world.OutputRoot, _world.CacheRoot));
         manager.Init();
         Assert.Null(manager.Package);
-        Assert.Contains("Error GameAssetsMgr: DefaultPackage not init!", _log.Lines);
+        Assert.Contains((LogLevel.Error, "GameAssetsMgr", "DefaultPackage not init!"), _log.Lines);
     }
 
     [Fact]
