@@ -16,13 +16,31 @@ public static class DesktopProgram
 
         Log.AlwaysWrite = options.Log;
         var engine = new Engine();
-        engine.App.PersistentDataPath = dataDir;
+        ApplyPlatform(engine.App, settings, dataDir);
         PhoneSide.Configure(settings.Phone, dataDir);
+        engine.Scenes.BeforeFirstSceneLoad += MainThreadDispatcher.Initialize;
         engine.Scenes.AddToBuildList(new SceneDefinition(BootScene.Name, BootScene.Build));
         engine.Scenes.LoadScene(BootScene.Name);
 
         using IHostBackend backend = options.Headless ? new HeadlessBackend() : WindowBackendFactory.Create(engine);
         FrameLoop.Run(engine, backend, options.Frames, options.Screenshot);
         return 0;
+    }
+
+    /// <summary>
+    /// The desktop plays a phone: the package archive stands for the installed package (the data
+    /// path), its "assets" folder for the streaming assets, and the device facts come from the settings.
+    /// </summary>
+    internal static void ApplyPlatform(AppSettings app, DesktopSettings settings, string dataDir)
+    {
+        string archive = Path.GetFullPath(settings.PackageArchive, AppContext.BaseDirectory);
+        if (!File.Exists(archive)) throw new StartupException($"package archive '{archive}' does not exist");
+        app.IsMobilePlatform = true;
+        app.PersistentDataPath = dataDir;
+        app.DataPath = archive;
+        app.StreamingAssetsPath = archive + "/assets";
+        app.ApplicationIdentifier = settings.Phone.ApplicationId;
+        app.Version = settings.Phone.VersionName;
+        app.DeviceModel = settings.Phone.DeviceModel;
     }
 }

@@ -8,6 +8,9 @@ public sealed class DesktopSettings
 {
     public PhoneSettings Phone { get; set; } = new();
 
+    /// <summary>The program's package archive, which plays the phone's installed package; relative to the program's folder.</summary>
+    public string PackageArchive { get; set; } = "Orvane.pkg";
+
     public static DesktopSettings Load(string path)
     {
         string full = Path.GetFullPath(path);

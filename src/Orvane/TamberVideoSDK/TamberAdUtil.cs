@@ -10,6 +10,7 @@ public class TamberAdUtil : Component
 
     private JavaClass? javaClass;
     private bool? currentIsDebug;
+    private string? currentDeviceId;
 
     /// <summary>The bridge, or null until its start step has run.</summary>
     public static TamberAdUtil? Instance => s_instance;
@@ -22,6 +23,17 @@ public class TamberAdUtil : Component
     {
         currentIsDebug ??= javaClass!.CallStatic<bool>("isDebug");
         return currentIsDebug.Value;
+    }
+
+    /// <summary>
+    /// The phone side's device id, kept once it answers one; while it answers none or an empty
+    /// id, the engine's own device id stands in and the phone side is asked again next time.
+    /// </summary>
+    public string getDeviceId()
+    {
+        if (!string.IsNullOrEmpty(currentDeviceId)) return currentDeviceId;
+        currentDeviceId = javaClass!.CallStatic<string>("getDeviceId");
+        return string.IsNullOrEmpty(currentDeviceId) ? Engine.Current.App.DeviceUniqueIdentifier : currentDeviceId;
     }
 
     protected override void Start()
