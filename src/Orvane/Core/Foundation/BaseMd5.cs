@@ -6,8 +6,6 @@ namespace Orvane;
 /// <summary>Lower-case hexadecimal MD5 digests of texts and files.</summary>
 public class BaseMd5
 {
-    private const int ReadBlock = 1 << 20;
-
     /// <summary>The digest of the text's UTF-8 bytes.</summary>
     public static string Generate(string converString)
     {
@@ -20,7 +18,8 @@ public class BaseMd5
     {
         string full = FileMgr.Instance.FullPathForFilename(filePath);
         if (full.Length == 0) return "";
-        using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBlock, FileOptions.SequentialScan);
+        // Unbuffered: the digest reads in blocks of its own, so a stream buffer would only add a copy.
+        using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0, FileOptions.SequentialScan);
         return Convert.ToHexStringLower(MD5.HashData(stream));
     }
 }
