@@ -26,7 +26,7 @@ public class Md5Benchmarks
         var data = new byte[FileSize];
         new Random(1).NextBytes(data);
         File.WriteAllBytes(_file, data);
-        var engine = new Engine();
+        var engine = new GameEngine.Engine();
         engine.App.PersistentDataPath = _folder;
         if (BaseMd5.FileGen(_file) != Md5sum()) throw new InvalidOperationException("the two digests differ");
     }

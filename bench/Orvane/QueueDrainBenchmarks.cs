@@ -14,12 +14,12 @@ public class QueueDrainBenchmarks
     private static readonly Action s_dispatchAction = static () => s_ran++;
     private static int s_ran;
 
-    private Engine _engine = null!;
+    private GameEngine.Engine _engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine();
+        _engine = new GameEngine.Engine();
         LoomThreadUtil.Initialize();
         MainThreadDispatcher.Initialize();
         _engine.Step(1f / 60f);

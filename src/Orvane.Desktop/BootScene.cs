@@ -11,7 +11,10 @@ public static class BootScene
 {
     public const string Name = "Boot";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Populate(AssetPlayMode.Offline, EDevMode.eProduction);
+
+    /// <summary>Creates the boot scene's objects in the current scene and answers the boot component.</summary>
+    public static OrvaneGameApplication Populate(AssetPlayMode playMode, EDevMode devMode)
     {
         var canvas = new GameObject("Canvas");
         new GameObject("LowCanvas", canvas.Transform);
@@ -21,9 +24,10 @@ public static class BootScene
         var root = new GameObject("GameApplication");
         root.SetActive(false);
         var app = root.AddComponent<OrvaneGameApplication>();
-        app.PlayMode = AssetPlayMode.Offline;
-        app.DevMode = EDevMode.eProduction;
+        app.PlayMode = playMode;
+        app.DevMode = devMode;
         app.DebugConsole = console;
         root.SetActive(true);
+        return app;
     }
 }

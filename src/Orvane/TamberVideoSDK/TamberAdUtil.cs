@@ -12,8 +12,8 @@ public class TamberAdUtil : Component
     private bool? currentIsDebug;
     private string? currentDeviceId;
 
-    /// <summary>The bridge, or null until its start step has run.</summary>
-    public static TamberAdUtil? Instance => s_instance;
+    /// <summary>The bridge, or null until its start step has run and once its object is destroyed.</summary>
+    public static TamberAdUtil? Instance => EngineObject.IsNone(s_instance) ? null : s_instance;
 
     /// <summary>The application id, prefix of every phone-side class name.</summary>
     public static string GetPrefixName() => "com.ferrowind.larkspire";

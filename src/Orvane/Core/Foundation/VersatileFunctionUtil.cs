@@ -15,14 +15,7 @@ public class VersatileFunctionUtil
     public static string SystemLanguage => App.SystemLanguage.ToString();
 
     /// <summary>The SDK bridge's device id, or "" while there is no bridge.</summary>
-    public static string UniqueIdentifier
-    {
-        get
-        {
-            var bridge = TamberAdUtil.Instance;
-            return EngineObject.IsNone(bridge) ? "" : bridge!.getDeviceId();
-        }
-    }
+    public static string UniqueIdentifier => TamberAdUtil.Instance?.getDeviceId() ?? "";
 
     public static string Model => App.DeviceModel;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Engine.Tests;
+using GameEngine;
 
 namespace Orvane.Tests.Core.Foundation;
 
@@ -54,7 +54,7 @@ public sealed class ApkReaderTests : IDisposable
     [Fact]
     public void Building_the_index_logs_its_time()
     {
-        using var log = new RecordingSink();
+        using var log = new LogCapture();
         _ = new ApkReader(_install.App);
         Assert.Matches(@"^apkreader \d+(\.\d+)?(E-\d+)?$", Assert.Single(log.Lines).Message);
     }

@@ -1,5 +1,4 @@
 using System.Text;
-using Engine.Tests;
 using GameEngine;
 
 namespace Orvane.Tests.Core.Foundation;
@@ -100,7 +99,7 @@ public sealed class FileMgrTests : IDisposable
     [Fact]
     public void Copy_refuses_missing_equal_and_absent_sources_with_their_messages()
     {
-        using var log = new RecordingSink();
+        using var log = new LogCapture();
         string missing = Path.Combine(_install.Writable, "missing.txt");
 
         FileMgr.Copy(null, "x.txt");
@@ -122,7 +121,7 @@ public sealed class FileMgrTests : IDisposable
     [InlineData("{R}/data-evil/x.txt")]
     public void Copy_ignores_a_source_outside_the_writable_folder_silently(string source)
     {
-        using var log = new RecordingSink();
+        using var log = new LogCapture();
         FileMgr.Copy(Expand(source), "copied.txt");
         Assert.Empty(log.Lines);
         Assert.False(File.Exists(Path.Combine(_install.Writable, "copied.txt")));

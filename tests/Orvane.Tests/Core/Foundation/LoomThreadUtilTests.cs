@@ -1,4 +1,3 @@
-using Engine.Tests;
 using GameEngine;
 
 namespace Orvane.Tests.Core.Foundation;
@@ -81,7 +80,7 @@ public sealed class LoomThreadUtilTests : IDisposable
     [Fact]
     public void A_failing_action_is_logged_and_the_rest_of_the_frame_still_runs()
     {
-        using var log = new RecordingSink();
+        using var log = new LogCapture();
         LoomThreadUtil.QueueOnMainThread(Record("a"), null);
         LoomThreadUtil.QueueOnMainThread(_ => throw new InvalidOperationException("boom"), null);
         LoomThreadUtil.QueueOnMainThread(Record("b"), null);

@@ -4,18 +4,14 @@ namespace Orvane.Tests.Core.Foundation;
 
 public sealed class MMKVUtilTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "orvane-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly TestWorld _world = new();
 
-    public MMKVUtilTests()
-    {
-        PhoneSide.Configure(new PhoneSettings(), _data);
-        MMKVUtil.Init();
-    }
+    public MMKVUtilTests() => MMKVUtil.Init();
 
     public void Dispose()
     {
         MMKVUtil.myHeronPrefClass = null;
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        _world.Dispose();
     }
 
     [Fact]

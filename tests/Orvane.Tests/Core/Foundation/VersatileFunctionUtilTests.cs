@@ -1,4 +1,3 @@
-using Engine.Tests;
 using GameEngine;
 using Platform.Phone;
 
@@ -6,17 +5,9 @@ namespace Orvane.Tests.Core.Foundation;
 
 public sealed class VersatileFunctionUtilTests : IDisposable
 {
-    private readonly GameEngine.Engine _engine = new();
-    private readonly PhoneSettings _phone = new();
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "orvane-device-" + Guid.NewGuid().ToString("N"));
+    private readonly TestWorld _world = new();
 
-    public VersatileFunctionUtilTests() => PhoneSide.Configure(_phone, _data);
-
-    public void Dispose()
-    {
-        _engine.Quit();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(NetworkReachability.NotReachable, false, false)]
@@ -24,7 +15,7 @@ public sealed class VersatileFunctionUtilTests : IDisposable
     [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork, true, true)]
     public void Network_facts_follow_the_reachability(NetworkReachability reachability, bool netStatus, bool wifi)
     {
-        _engine.App.InternetReachability = reachability;
+        _world.Engine.App.InternetReachability = reachability;
         Assert.Equal(netStatus, VersatileFunctionUtil.NetStatus);
         Assert.Equal(wifi, VersatileFunctionUtil.hasWifi);
     }
@@ -32,10 +23,10 @@ public sealed class VersatileFunctionUtilTests : IDisposable
     [Fact]
     public void App_facts_come_from_the_engine_and_the_type_is_fixed()
     {
-        _engine.App.DeviceModel = "Pixel Desk";
-        _engine.App.Version = "2.3.4";
-        _engine.App.ApplicationIdentifier = "com.example.game";
-        _engine.App.SystemLanguage = SystemLanguage.ChineseSimplified;
+        _world.Engine.App.DeviceModel = "Pixel Desk";
+        _world.Engine.App.Version = "2.3.4";
+        _world.Engine.App.ApplicationIdentifier = "com.example.game";
+        _world.Engine.App.SystemLanguage = SystemLanguage.ChineseSimplified;
 
         Assert.Equal("Pixel Desk", VersatileFunctionUtil.Model);
         Assert.Equal("2.3.4", VersatileFunctionUtil.Version);
@@ -53,21 +44,21 @@ public sealed class VersatileFunctionUtilTests : IDisposable
     [Fact]
     public void With_the_bridge_the_device_id_is_the_phone_sides_or_the_engines_until_it_has_one()
     {
-        _engine.App.DeviceUniqueIdentifier = "engine-id";
+        _world.Engine.App.DeviceUniqueIdentifier = "engine-id";
         new GameObject("Sdk").AddComponent<TamberAdUtil>();
-        _engine.Step(0.02f);
+        _world.Engine.Step(0.02f);
 
         Assert.Equal("engine-id", VersatileFunctionUtil.UniqueIdentifier);
-        _phone.DeviceId = "phone-id";
+        _world.Phone.DeviceId = "phone-id";
         Assert.Equal("phone-id", VersatileFunctionUtil.UniqueIdentifier);
-        _phone.DeviceId = "changed";
+        _world.Phone.DeviceId = "changed";
         Assert.Equal("phone-id", VersatileFunctionUtil.UniqueIdentifier);
     }
 
     [Fact]
     public void Vibrator_logs_the_vibration()
     {
-        using var log = new RecordingSink();
+        using var log = new LogCapture();
         VersatileFunctionUtil.Vibrator();
         Assert.Contains(log.Lines, l => l.Subsystem == "device" && l.Message == "vibrate");
     }
