@@ -18,11 +18,11 @@ public static class DesktopProgram
 
         Log.AlwaysWrite = options.Log;
         var engine = new Engine();
-        engine.App.PersistentDataPath = dataDir;
-        engine.App.StreamingAssetsPath = contentRoot;
+        ApplyPlatform(engine.App, settings, dataDir);
         PhoneSide.Configure(settings.Phone, dataDir);
         BundleStream.KEY = settings.Content.XorKey;
         ContentSystem.Initialize(new ContentPaths(contentRoot, Path.Combine(dataDir, "ContentCache")));
+        engine.Scenes.BeforeFirstSceneLoad += MainThreadDispatcher.Initialize;
         engine.Scenes.AddToBuildList(new SceneDefinition(BootScene.Name, BootScene.Build));
         engine.Scenes.LoadScene(BootScene.Name);
 
@@ -38,5 +38,22 @@ public static class DesktopProgram
         if (!Directory.Exists(Path.Combine(root, ContentSystem.BuiltinFolderName)))
             throw new StartupException($"content folder '{root}' holds no built package (no '{ContentSystem.BuiltinFolderName}' folder in it)");
         return root;
+    }
+
+    /// <summary>
+    /// The desktop plays a phone: the package archive stands for the installed package (the data
+    /// path), its "assets" folder for the streaming assets, and the device facts come from the settings.
+    /// </summary>
+    internal static void ApplyPlatform(AppSettings app, DesktopSettings settings, string dataDir)
+    {
+        string archive = Path.GetFullPath(settings.PackageArchive, AppContext.BaseDirectory);
+        if (!File.Exists(archive)) throw new StartupException($"package archive '{archive}' does not exist");
+        app.IsMobilePlatform = true;
+        app.PersistentDataPath = dataDir;
+        app.DataPath = archive;
+        app.StreamingAssetsPath = archive + "/assets";
+        app.ApplicationIdentifier = settings.Phone.ApplicationId;
+        app.Version = settings.Phone.VersionName;
+        app.DeviceModel = settings.Phone.DeviceModel;
     }
 }

@@ -12,6 +12,9 @@ public sealed class DesktopSettings
     /// <summary>Shared with the content build, which reads the same section of the same file.</summary>
     public ContentSettings Content { get; set; } = new();
 
+    /// <summary>The program's package archive, which plays the phone's installed package; relative to the program's folder.</summary>
+    public string PackageArchive { get; set; } = "Orvane.pkg";
+
     public static DesktopSettings Load(string path)
     {
         string full = Path.GetFullPath(path);

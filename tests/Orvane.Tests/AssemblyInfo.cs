@@ -1,2 +1,2 @@
-// The managers, the package system and the engine's current instance are process-wide state.
+// The engine, the file manager, the main-thread queues, the managers and the package system are process-wide state.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -12,6 +12,9 @@ public sealed class TestWorld : IDisposable
         DataDir = Directory.CreateTempSubdirectory("orvane-test-").FullName;
         Engine = new GameEngine.Engine();
         Engine.App.PersistentDataPath = DataDir;
+        // The desktop build's package archive, copied beside the tests, plays the installed package.
+        Engine.App.DataPath = Path.Combine(AppContext.BaseDirectory, "Orvane.pkg");
+        Engine.App.StreamingAssetsPath = Engine.App.DataPath + "/assets";
         Phone = phone ?? new PhoneSettings();
         PhoneSide.Configure(Phone, DataDir);
         Timer.SetPause(false);

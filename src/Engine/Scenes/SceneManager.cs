@@ -11,6 +11,7 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> _pending = new();
     private readonly Engine _engine;
     private Scene? _buildTarget;
+    private bool _anySceneLoaded;
 
     internal SceneManager(Engine engine)
     {
@@ -34,6 +35,12 @@ public sealed class SceneManager
 
     /// <summary>Raised after a scene is activated, with the new scene and how it was loaded.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    /// <summary>
+    /// Raised once, just before the first scene is built, for services that must exist before any
+    /// scene object wakes; what it creates lands in the untitled start scene, so it should keep itself across loads.
+    /// </summary>
+    public event Action? BeforeFirstSceneLoad;
 
     public void AddToBuildList(SceneDefinition definition)
     {
@@ -135,6 +142,11 @@ public sealed class SceneManager
 
     private void Activate(SceneLoadOperation op)
     {
+        if (!_anySceneLoaded)
+        {
+            _anySceneLoaded = true;
+            BeforeFirstSceneLoad?.Invoke();
+        }
         if (op.Mode == LoadSceneMode.Single)
         {
             foreach (var scene in _loaded.ToArray())

@@ -1,4 +1,3 @@
-using GameEngine;
 using Platform.Content;
 
 namespace Platform.Phone;
@@ -15,10 +14,14 @@ public sealed class LarkspireSingleActivity
 
     public static string getAppKey() => PhoneSide.Settings.AppKey;
 
-    /// <summary>Whether the app's built-in files (the engine's content root) hold <paramref name="path"/>; a path leaving them is not there.</summary>
+    /// <summary>
+    /// Whether the app's built-in files hold <paramref name="path"/>. On the desktop they are the
+    /// package system's content root, the folder that plays the installed package's assets for it;
+    /// a path leaving that folder is not there.
+    /// </summary>
     public bool CheckAssetExist(string path)
     {
         if (!ContentNames.IsValidLocation(path)) return false;
-        return File.Exists(Path.Combine(Engine.Current.App.StreamingAssetsPath, path));
+        return File.Exists(Path.Combine(ContentSystem.Paths.ContentRoot, path));
     }
 }

@@ -10,7 +10,6 @@ public sealed class BuiltinFileQueryTests : IDisposable
     public BuiltinFileQueryTests()
     {
         PhoneSide.Configure(new PhoneSettings { ApplicationId = "test.app" }, _world.Root);
-        _world.Engine.App.StreamingAssetsPath = _world.OutputRoot;
     }
 
     public void Dispose() => _world.Dispose();

@@ -11,7 +11,6 @@ public sealed class GameQueryServicesTests : IDisposable
     public GameQueryServicesTests()
     {
         PhoneSide.Configure(new PhoneSettings(), _world.Root);
-        _world.Engine.App.StreamingAssetsPath = _world.OutputRoot;
     }
 
     public void Dispose() => _world.Dispose();
