@@ -66,9 +66,14 @@ internal sealed class TypeRegistry
         var exposed = Exposure(runtimeType);
         bool list = typeof(IList).IsAssignableFrom(runtimeType);
         var key = (exposed, list);
-        if (!_shared.TryGetValue(key, out int metatable))
+        int metatable;
+        if (typeof(Delegate).IsAssignableFrom(runtimeType))
         {
-            metatable = BuildMetatable(exposed, list);
+            metatable = BuildMetatable(exposed, list, runtimeType);
+        }
+        else if (!_shared.TryGetValue(key, out metatable))
+        {
+            metatable = BuildMetatable(exposed, list, null);
             _shared[key] = metatable;
         }
         _metatables[runtimeType] = metatable;
@@ -84,7 +89,8 @@ internal sealed class TypeRegistry
         return null;
     }
 
-    private int BuildMetatable(Type? exposed, bool list)
+    /// <summary>Builds a metatable; a delegate type is also callable, as its Invoke.</summary>
+    private int BuildMetatable(Type? exposed, bool list, Type? delegateType)
     {
         var lua = _state.Current;
         int top = lua.GetTop();
@@ -111,7 +117,17 @@ internal sealed class TypeRegistry
             {
                 lua.PushNil();
             }
-            _state.ProtectedCall(lua, 5, 1);
+            var invoke = delegateType?.GetMethod("Invoke");
+            if (invoke != null && TypeMembers.IsBindable(invoke))
+            {
+                var overload = new MethodOverload(invoke, false, MemberCompiler.Method(invoke, false));
+                _state.PushWrapped(lua, new MethodGroup(delegateType!.Name, true, [overload]).Invoke);
+            }
+            else
+            {
+                lua.PushNil();
+            }
+            _state.ProtectedCall(lua, 6, 1);
             return lua.Ref(LuaRegistry.Index);
         }
         finally

@@ -41,9 +41,9 @@ local function missing(k, name)
   if config.strict then error("field or property '" .. tostring(k) .. "' does not exist on " .. name, 3) end
 end
 
-function B.class_mt(name, getters, setters, methods, elem)
+function B.class_mt(name, getters, setters, methods, elem, call)
   local elemget, elemset = elem and elem.get, elem and elem.set
-  local mt = { __name = name, __eq = eq, __tostring = tostr, __gc = gc, __len = elem and elem.len }
+  local mt = { __name = name, __eq = eq, __tostring = tostr, __gc = gc, __len = elem and elem.len, __call = call }
   mt.__index = function(self, k)
     local f = methods[k]
     if f ~= nil then return f end
