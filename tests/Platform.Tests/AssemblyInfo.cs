@@ -1,1 +1,2 @@
+// The tween manager is process-wide state.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -25,6 +25,12 @@ public abstract class EngineObject
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    /// <summary>Destroys the object after the current frame's updates, or after a delay of scaled time.</summary>
+    public static void Destroy(EngineObject? obj, float delay = 0f) => Engine.Current.Destroy(obj, delay);
+
+    /// <summary>Keeps a root object, with its children, across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject go) => Engine.Current.DontDestroyOnLoad(go);
+
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         bool aNone = IsNone(a), bNone = IsNone(b);

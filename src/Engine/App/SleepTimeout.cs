@@ -1,0 +1,7 @@
+namespace GameEngine;
+
+public enum SleepTimeout
+{
+    SystemSetting,
+    NeverSleep,
+}

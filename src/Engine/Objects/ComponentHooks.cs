@@ -1,0 +1,11 @@
+namespace GameEngine;
+
+/// <summary>Which per-frame steps a component type overrides, found once per type.</summary>
+[Flags]
+internal enum ComponentHooks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+}

@@ -1,0 +1,10 @@
+namespace GameEngine;
+
+/// <summary>Where in the frame a waiting routine is looked at next.</summary>
+internal enum RoutinePhase
+{
+    None,
+    Fixed,
+    AfterUpdate,
+    EndOfFrame,
+}

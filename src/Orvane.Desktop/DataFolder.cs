@@ -1,0 +1,23 @@
+namespace Orvane.Desktop;
+
+/// <summary>The writable data folder: the one given, or the user's local application data.</summary>
+public static class DataFolder
+{
+    public static string Prepare(string? requested)
+    {
+        string path = Path.GetFullPath(requested ?? Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Orvane"));
+        string probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"data folder '{path}' is not writable: {e.Message}", e);
+        }
+        return path;
+    }
+}

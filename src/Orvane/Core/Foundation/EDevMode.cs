@@ -1,0 +1,9 @@
+namespace Orvane;
+
+/// <summary>Developer mode of a build.</summary>
+public enum EDevMode
+{
+    eDeveloper = 0,
+    eQaTest = 1,
+    eProduction = 2,
+}

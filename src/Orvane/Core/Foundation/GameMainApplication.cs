@@ -1,0 +1,70 @@
+using System.Collections;
+using GameEngine;
+using Platform.Content;
+using Platform.Java;
+
+namespace Orvane;
+
+/// <summary>
+/// The framework's boot component: applies the start-up settings when created, binds the
+/// phone-side activity, and on start keeps its object and starts the application's services.
+/// A game derives from it and fills the two hooks.
+/// </summary>
+public class GameMainApplication : Component
+{
+    private static GameMainApplication? m_instance;
+
+    public AssetPlayMode PlayMode;
+    public EDevMode DevMode;
+    public GameObject? DebugConsole;
+    public long StartBootTime;
+
+    protected JavaClass? javaClass;
+    protected bool isPointDown;
+
+    public static GameMainApplication? GetInstance() => m_instance;
+
+    /// <summary>The game-server base address, asked of the activity.</summary>
+    public string? GetUrl() => Activity.CallStatic<string>("getUrl");
+
+    /// <summary>The content-server base address, asked of the activity.</summary>
+    public string? GetHostServerUrl() => Activity.CallStatic<string>("getHotupdateUrl");
+
+    /// <summary>The request-signing key, asked of the activity anew on every call.</summary>
+    public string? GetAppKey() => Activity.CallStatic<string>("getAppKey");
+
+    /// <summary>Clears the global pause of every seconds timer.</summary>
+    public void RestoreTimer() => Timer.SetPause(false);
+
+    private JavaClass Activity => javaClass ?? throw new InvalidOperationException("the activity class is bound when the boot component is created");
+
+    protected virtual void OnApplicationAwake()
+    {
+    }
+
+    protected virtual void OnApplicationStart()
+    {
+    }
+
+    protected override void Awake()
+    {
+        Log.Enabled = false;
+        Platform.Archive.ZipNames.DefaultCodePage = 65001;
+        Log.Info("GameMainApplication", $"WriteFilePath:{Engine.Current.App.PersistentDataPath}");
+        m_instance = this;
+        Log.Info("GameMainApplication", $"RunModel:{PlayMode}");
+        Log.Info("GameMainApplication", $"DevModel:{DevMode}");
+        OnApplicationAwake();
+        javaClass = new JavaClass(TamberAdUtil.GetPrefixName() + ".LarkspireSingleActivity");
+    }
+
+    protected override void Start()
+    {
+        OnApplicationStart();
+        EngineObject.DontDestroyOnLoad(GameObject);
+        new Timer(() => isPointDown = true, 5f, 1, false).Start();
+    }
+
+    /// <summary>Runs the start step again on request; the services it starts refuse a second start.</summary>
+    public void StartApplication() => Start();
+}

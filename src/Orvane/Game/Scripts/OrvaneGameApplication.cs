@@ -1,0 +1,96 @@
+using System.Collections;
+using GameEngine;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Platform.Tweening;
+
+namespace Orvane;
+
+/// <summary>This game's boot component: its start-up settings and the members the scripts use.</summary>
+public class OrvaneGameApplication : GameMainApplication
+{
+    /// <summary>Shows or hides the in-game log console; nothing happens once it is gone.</summary>
+    public void VisibleDebugConsole(bool set)
+    {
+        if (DebugConsole) DebugConsole!.SetActive(set);
+    }
+
+    /// <summary>Polls <paramref name="callBack"/> at each end of frame until it answers true, then calls <paramref name="resultBack"/>.</summary>
+    public void WaitComplete(Func<bool>? callBack, Action? resultBack) => StartRoutine(_WaitComplete(callBack, resultBack));
+
+    public void WaitNextFrame(Action? callBack) => StartRoutine(_WaitNextFrame(callBack));
+
+    public void WaitForSeconds(float fSec, Action? callBack) => StartRoutine(_WaitSecond(fSec, callBack));
+
+    /// <summary>True when <paramref name="value"/> parses as JSON to something other than null.</summary>
+    public bool DeserializeObject(string? value)
+    {
+        if (value is null) return false;
+        try
+        {
+            var token = JsonConvert.DeserializeObject<JToken>(value);
+            return token is not null && token.Type != JTokenType.Null;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    public void InitResComplete()
+    {
+    }
+
+    /// <summary>Removes the in-game console at the first late frame after a non-debug bridge has started.</summary>
+    public void DebugConsoleRule()
+    {
+        var bridge = TamberAdUtil.Instance;
+        if (bridge is null || bridge.isDebug() || !DebugConsole) return;
+        EngineObject.Destroy(DebugConsole);
+        DebugConsole = null;
+    }
+
+    protected override void OnApplicationAwake()
+    {
+        var app = Engine.Current.App;
+        app.TargetFrameRate = 60;
+        TweenManager.Init(recycle: true, safeMode: true, verbose: true, tweenCapacity: 500, sequenceCapacity: 500);
+        TweenDriver.Ensure();
+        app.RunInBackground = true;
+        app.SleepTimeout = SleepTimeout.NeverSleep;
+        GameJsonSettings.Install();
+    }
+
+    protected override void OnApplicationStart()
+    {
+        ThreadPool.SetMaxThreads(5, 5);
+        var app = Engine.Current.App;
+        app.Orientation = ScreenOrientation.Portrait;
+        app.AutorotateToPortrait = true;
+        app.AutorotateToPortraitUpsideDown = false;
+        app.AutorotateToLandscapeLeft = false;
+        app.AutorotateToLandscapeRight = false;
+    }
+
+    protected override void LateUpdate() => DebugConsoleRule();
+
+    private static IEnumerator _WaitComplete(Func<bool>? callBack, Action? resultBack)
+    {
+        if (callBack is null || resultBack is null) yield break;
+        while (!callBack()) yield return WaitForEndOfFrame.Instance;
+        resultBack();
+        yield return null;
+    }
+
+    private static IEnumerator _WaitNextFrame(Action? callBack)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        callBack?.Invoke();
+    }
+
+    private static IEnumerator _WaitSecond(float fSec, Action? callBack)
+    {
+        yield return new GameEngine.WaitForSeconds(fSec);
+        callBack?.Invoke();
+    }
+}

@@ -1,0 +1,31 @@
+using Platform.Java;
+
+namespace Platform.Phone;
+
+/// <summary>
+/// The desktop's stand-in for the phone's app classes: configured once at start-up, then reached
+/// only through the bridge by their full class names, as a phone's would be.
+/// </summary>
+public static class PhoneSide
+{
+    private static PhoneSettings? s_settings;
+    private static PreferenceStore? s_preferences;
+
+    public static PhoneSettings Settings => s_settings ?? throw new InvalidOperationException("the phone side is not configured");
+
+    public static PreferenceStore Preferences => s_preferences ?? throw new InvalidOperationException("the phone side is not configured");
+
+    /// <summary>Registers the phone-side classes under the application id and opens the preference file in <paramref name="dataFolder"/>.</summary>
+    public static void Configure(PhoneSettings settings, string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        s_settings = settings;
+        s_preferences = new PreferenceStore(Path.Combine(dataFolder, "LarkspirePref.json"));
+        string prefix = settings.ApplicationId + ".";
+        JavaRegistry.Register(prefix + nameof(LarkspireSingleActivity), typeof(LarkspireSingleActivity));
+        JavaRegistry.Register(prefix + nameof(LarkspirePref), typeof(LarkspirePref));
+        JavaRegistry.Register(prefix + nameof(LarkspireAdsUtil), typeof(LarkspireAdsUtil));
+        JavaRegistry.Register(prefix + nameof(LarkspireAdsProxy), typeof(LarkspireAdsProxy));
+    }
+}

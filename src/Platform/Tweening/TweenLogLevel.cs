@@ -1,0 +1,7 @@
+namespace Platform.Tweening;
+
+public enum TweenLogLevel
+{
+    Warning,
+    Error,
+}
