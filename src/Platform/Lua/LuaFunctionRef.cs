@@ -17,7 +17,7 @@ public sealed class LuaFunctionRef : LuaRef
         ArgumentNullException.ThrowIfNull(args);
         if (!IsAlive)
         {
-            LuaLog.Warning("call of an absent Lua function reference skipped");
+            GameEngine.Log.Warning("Lua", "call of an absent Lua function reference skipped");
             return [];
         }
         return State.CallReference(this, args);

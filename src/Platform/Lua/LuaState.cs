@@ -467,7 +467,7 @@ public sealed class LuaState : IDisposable
         lua.Remove(-2);
         if (type == LuaType.Function) return true;
         lua.Pop(1);
-        LuaLog.Warning($"Lua function '{name}' not found");
+        GameEngine.Log.Warning("Lua", $"Lua function '{name}' not found");
         return false;
     }
 

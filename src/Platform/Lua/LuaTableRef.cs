@@ -14,7 +14,7 @@ public sealed class LuaTableRef : LuaRef
         ArgumentNullException.ThrowIfNull(key);
         if (!IsAlive)
         {
-            LuaLog.Warning("read of an absent Lua table reference skipped");
+            GameEngine.Log.Warning("Lua", "read of an absent Lua table reference skipped");
             return null;
         }
         return State.TableGet(this, key);
@@ -26,7 +26,7 @@ public sealed class LuaTableRef : LuaRef
         ArgumentNullException.ThrowIfNull(key);
         if (!IsAlive)
         {
-            LuaLog.Warning("write to an absent Lua table reference skipped");
+            GameEngine.Log.Warning("Lua", "write to an absent Lua table reference skipped");
             return;
         }
         State.ProtectedSet(this, key, value);

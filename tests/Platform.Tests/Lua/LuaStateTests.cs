@@ -165,17 +165,8 @@ public class LuaStateTests : IDisposable
 
     internal static List<string> CaptureLog(Action action)
     {
-        var lines = new List<string>();
-        var previous = LuaLog.Sink;
-        LuaLog.Sink = lines.Add;
-        try
-        {
-            action();
-        }
-        finally
-        {
-            LuaLog.Sink = previous;
-        }
-        return lines;
+        using var capture = new GameEngine.LogCapture();
+        action();
+        return capture.Lines.Select(l => l.Subsystem + ": " + l.Message).ToList();
     }
 }

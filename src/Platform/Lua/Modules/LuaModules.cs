@@ -83,7 +83,7 @@ internal sealed class LuaModules
             lua.PushCFunction(opener!);
             return;
         }
-        LuaLog.Warning($"native module '{name}' cannot be loaded: {error}");
+        GameEngine.Log.Warning("Lua", $"native module '{name}' cannot be loaded: {error}");
         _state.PushWrapped(lua, (_, _) => throw new LuaBindingException($"module '{name}' cannot be loaded: {error}"));
     }
 }
