@@ -16,6 +16,12 @@ public sealed class LuaState : IDisposable
 {
     internal static readonly IntPtr ErrorMarker = new(0x5AFE_E770);
 
+    /// <summary>Main stack slot of the traceback handler, kept there for the state's life.</summary>
+    internal const int TracebackSlot = 1;
+
+    /// <summary>Main stack slot of the table of live userdata, kept there for the state's life.</summary>
+    internal const int UserDataCacheSlot = 2;
+
     private static long s_generations;
 
     private readonly KLua _main;
@@ -41,7 +47,10 @@ public sealed class LuaState : IDisposable
         _main = new KLua(openLibs: true) { Encoding = Encoding.UTF8 };
         _current = _main;
         _threads = new LuaThreadCache(_main);
-        Objects = new ObjectTranslator(_main, type => Types!.MetatableFor(type));
+        if (_main.LoadString("return function(m) return debug.traceback(m, 2) end", "=[host traceback]") != LuaStatus.OK
+            || _main.PCall(0, 1, 0) != LuaStatus.OK)
+            throw TakeError(_main);
+        Objects = new ObjectTranslator(_main, this, type => Types!.MetatableFor(type));
         Delegates = new DelegateFactory();
 
         _main.NewTable();
@@ -173,7 +182,7 @@ public sealed class LuaState : IDisposable
             if (!PushGlobalFunction(lua, name)) return [];
             if (!lua.CheckStack(args.Length + 2)) throw new LuaException("stack overflow", "");
             foreach (var arg in args) LuaPush.Any(lua, this, arg);
-            return CallAndCollect(lua, args.Length, top);
+            return CallAndCollect(lua, args.Length, top + 1);
         }
         finally
         {
@@ -383,6 +392,11 @@ public sealed class LuaState : IDisposable
     /// <summary>pcall with the traceback handler; a failure pops the error and throws it as a <see cref="LuaException"/>.</summary>
     internal void ProtectedCall(KLua lua, int argumentCount, int resultCount)
     {
+        if (IsTopLevel(lua))
+        {
+            if (lua.PCall(argumentCount, resultCount, TracebackSlot) != LuaStatus.OK) throw TakeError(lua);
+            return;
+        }
         int function = lua.GetTop() - argumentCount;
         lua.RawGetInteger(LuaRegistry.Index, _tracebackRef);
         lua.Insert(function);
@@ -390,6 +404,12 @@ public sealed class LuaState : IDisposable
         lua.Remove(function);
         if (status != LuaStatus.OK) throw TakeError(lua);
     }
+
+    /// <summary>
+    /// True when C# runs on the main thread outside any call from Lua: then the bottom of the main
+    /// stack is ours, and its fixed slots spare calls through the API on the hot paths.
+    /// </summary>
+    internal bool IsTopLevel(KLua lua) => _callbackDepth == 0 && ReferenceEquals(lua, _main);
 
     /// <summary>The state's thread to run on, after giving back references released by finalizers.</summary>
     internal KLua Enter()
@@ -459,14 +479,12 @@ public sealed class LuaState : IDisposable
         return results;
     }
 
+    /// <summary>Pushes the globals table and the global function above it; false (logged) when there is no such function.</summary>
     private bool PushGlobalFunction(KLua lua, string name)
     {
         lua.PushGlobalTable();
         lua.PushString(name);
-        var type = lua.RawGet(-2);
-        lua.Remove(-2);
-        if (type == LuaType.Function) return true;
-        lua.Pop(1);
+        if (lua.RawGet(-2) == LuaType.Function) return true;
         GameEngine.Log.Warning("Lua", $"Lua function '{name}' not found");
         return false;
     }

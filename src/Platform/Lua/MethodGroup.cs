@@ -52,9 +52,15 @@ internal sealed class MethodGroup
             }
         }
         if (best != null) return best;
-        if (_hasSelf && count < 0) throw new LuaBindingException($"calling '{Name}' without self (use ':')");
+        throw NoOverload(lua, first, count);
+    }
+
+    /// <summary>Kept apart from <see cref="Choose"/> so its lambda's closure is not allocated on every call.</summary>
+    private LuaBindingException NoOverload(KLua lua, int first, int count)
+    {
+        if (_hasSelf && count < 0) return new LuaBindingException($"calling '{Name}' without self (use ':')");
         string given = string.Join(", ", Enumerable.Range(first, Math.Max(0, count)).Select(i => lua.TypeName(lua.Type(i))));
         string known = string.Join("; ", _overloads.Select(o => o.Signature));
-        throw new LuaBindingException($"no overload of '{Name}' takes ({given}); known: {known}");
+        return new LuaBindingException($"no overload of '{Name}' takes ({given}); known: {known}");
     }
 }

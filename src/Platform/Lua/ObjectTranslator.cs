@@ -22,17 +22,22 @@ internal sealed class ObjectTranslator
     private readonly List<int> _collected = [];
     private readonly List<EngineObject> _pins = [];
     private readonly Func<Type, int> _metatableFor;
+    private readonly LuaState _state;
     private readonly int _cacheRef;
     private readonly int _pinnedRef;
 
-    public ObjectTranslator(KLua lua, Func<Type, int> metatableFor)
+    /// <summary>Made on the main thread right after the traceback handler, so the cache lands in its fixed slot.</summary>
+    public ObjectTranslator(KLua lua, LuaState state, Func<Type, int> metatableFor)
     {
         _metatableFor = metatableFor;
+        _state = state;
         lua.NewTable();
         lua.NewTable();
         lua.PushString("v");
         lua.SetField(-2, "__mode");
         lua.SetMetaTable(-2);
+        if (lua.GetTop() != LuaState.UserDataCacheSlot) throw new InvalidOperationException("the userdata cache must sit in its fixed slot");
+        lua.PushCopy(-1);
         _cacheRef = lua.Ref(LuaRegistry.Index);
         lua.NewTable();
         _pinnedRef = lua.Ref(LuaRegistry.Index);
@@ -47,13 +52,15 @@ internal sealed class ObjectTranslator
         bool identity = !obj.GetType().IsValueType;
         if (identity && _slots.TryGetValue(obj, out int known))
         {
-            lua.RawGetInteger(LuaRegistry.Index, _cacheRef);
-            if (lua.RawGetInteger(-1, known) == LuaType.UserData)
+            if (_state.IsTopLevel(lua))
             {
-                lua.Remove(-2);
+                if (lua.RawGetInteger(LuaState.UserDataCacheSlot, known) == LuaType.UserData) return;
+                lua.Pop(1);
+            }
+            else if (PushCached(lua, known))
+            {
                 return;
             }
-            lua.Pop(2);
         }
         int metatable = _metatableFor(obj.GetType());
         int slot = Allocate(obj);
@@ -70,12 +77,25 @@ internal sealed class ObjectTranslator
         lua.Pop(1);
     }
 
+    private bool PushCached(KLua lua, int slot)
+    {
+        lua.RawGetInteger(LuaRegistry.Index, _cacheRef);
+        if (lua.RawGetInteger(-1, slot) == LuaType.UserData)
+        {
+            lua.Remove(-2);
+            return true;
+        }
+        lua.Pop(2);
+        return false;
+    }
+
     /// <summary>The host object at <paramref name="index"/>, or null when the value is not one of ours.</summary>
     public object? Get(KLua lua, int index)
     {
-        if (lua.Type(index) != LuaType.UserData) return null;
-        if (lua.RawLen(index) != UserDataSize) return null;
+        // Only a full userdata has a non-zero raw length here: a light userdata's is 0, so its
+        // pointer is never read.
         IntPtr block = lua.ToUserData(index);
+        if (block == IntPtr.Zero || lua.RawLen(index) != UserDataSize) return null;
         if (Marshal.ReadInt32(block) != _magic) return null;
         return _objects[Marshal.ReadInt32(block, 4)];
     }
