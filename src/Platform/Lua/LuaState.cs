@@ -94,6 +94,11 @@ public sealed class LuaState : IDisposable
             PushRaw(lua, ReadModule);
         });
         LoadScript("compat51", 0, 0, _ => { });
+        LoadScript("beats", 0, 1, _ => { });
+        UpdateBeat = BeatField("update");
+        LateUpdateBeat = BeatField("late");
+        FixedUpdateBeat = BeatField("fixed");
+        _main.Pop(1);
         Types = new TypeRegistry(this);
         Modules = new LuaModules(this);
     }
@@ -127,6 +132,14 @@ public sealed class LuaState : IDisposable
     }
 
     internal ObjectTranslator Objects { get; }
+
+    /// <summary>Runs the scripts' UpdateBeat with (delta time, unscaled delta time).</summary>
+    internal LuaFunctionRef UpdateBeat { get; }
+
+    internal LuaFunctionRef LateUpdateBeat { get; }
+
+    /// <summary>Runs the scripts' FixedUpdateBeat with (fixed delta time).</summary>
+    internal LuaFunctionRef FixedUpdateBeat { get; }
 
     internal DelegateFactory Delegates { get; }
 
@@ -508,6 +521,19 @@ public sealed class LuaState : IDisposable
         pushArguments(_main);
         ProtectedCall(_main, argumentCount, resultCount);
     }
+
+    private LuaFunctionRef BeatField(string name)
+    {
+        _main.GetField(-1, name);
+        return new LuaFunctionRef(this, _main.Ref(LuaRegistry.Index));
+    }
+
+    /// <summary>Runs an embedded binding script on the main thread; used by the routines' set-up too.</summary>
+    internal void RunScript(string name, int argumentCount, Action<KLua> pushArguments) =>
+        LoadScript(name, argumentCount, 0, pushArguments);
+
+    /// <summary>The KeraLua wrapper of a thread of this state.</summary>
+    internal KLua Thread(IntPtr thread) => _threads.Get(thread);
 
     private int BindingField(string name)
     {
