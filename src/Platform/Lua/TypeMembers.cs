@@ -57,18 +57,20 @@ internal sealed class TypeMembers
         if (method.IsSpecialName && method is MethodInfo) return false;
         if (method.ContainsGenericParameters) return false;
         if (method.DeclaringType == typeof(object) && !s_objectMembers.Contains(method.Name)) return false;
-        if (method is MethodInfo info && IsReflection(info.ReturnType)) return false;
-        return method.GetParameters().All(p => !p.ParameterType.IsByRef && !p.ParameterType.IsPointer && !IsReflection(p.ParameterType));
+        if (method is MethodInfo info && IsUnbindable(info.ReturnType)) return false;
+        return method.GetParameters().All(p => !p.ParameterType.IsByRef && !p.ParameterType.IsPointer && !IsUnbindable(p.ParameterType));
     }
 
-    private static bool IsReflection(Type type) =>
-        typeof(MemberInfo).IsAssignableFrom(type) || typeof(Assembly).IsAssignableFrom(type)
-        || type.Namespace == "System.Reflection" || (type.IsArray && IsReflection(type.GetElementType()!));
+    /// <summary>Types no binding can carry: reflection (scripts get none) and stack-only spans.</summary>
+    private static bool IsUnbindable(Type type) =>
+        type.IsByRefLike || type.IsPointer
+        || typeof(MemberInfo).IsAssignableFrom(type) || typeof(Assembly).IsAssignableFrom(type)
+        || type.Namespace == "System.Reflection" || (type.IsArray && IsUnbindable(type.GetElementType()!));
 
     private static void AddProperty(PropertyInfo property, Dictionary<string, HostFunction> getters,
         Dictionary<string, HostFunction> setters, bool valueType)
     {
-        if (property.GetIndexParameters().Length > 0 || IsReflection(property.PropertyType)) return;
+        if (property.GetIndexParameters().Length > 0 || IsUnbindable(property.PropertyType)) return;
         if (property.GetMethod is { IsPublic: true }) getters.TryAdd(property.Name, MemberCompiler.Getter(property));
         if (property.SetMethod is { IsPublic: true } && !valueType) setters.TryAdd(property.Name, MemberCompiler.Setter(property));
     }
@@ -76,7 +78,7 @@ internal sealed class TypeMembers
     private static void AddField(FieldInfo field, Dictionary<string, HostFunction> getters,
         Dictionary<string, HostFunction> setters, bool valueType)
     {
-        if (IsReflection(field.FieldType)) return;
+        if (IsUnbindable(field.FieldType)) return;
         getters.TryAdd(field.Name, MemberCompiler.Getter(field));
         if (!field.IsInitOnly && !field.IsLiteral && !valueType) setters.TryAdd(field.Name, MemberCompiler.Setter(field));
     }

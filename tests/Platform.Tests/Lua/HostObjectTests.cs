@@ -113,6 +113,12 @@ public class HostObjectTests : IDisposable
     }
 
     [Fact]
+    public void ReflectionAndSpansAreNotBound()
+    {
+        Assert.Equal(new object?[] { null, null, null }, _lua.DoString("return calc.GetType, calc.Reflect, calc.SpanLength"));
+    }
+
+    [Fact]
     public void MissingMembersRaiseWhenTheFlagIsOn()
     {
         _lua.MissingMemberErrors = true;

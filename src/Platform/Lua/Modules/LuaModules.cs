@@ -19,7 +19,7 @@ internal sealed class LuaModules
 
     public static bool IsUnavailable(string name) => name == "pb" || name.StartsWith("pb.", StringComparison.Ordinal) || name == "pb2";
 
-    /// <summary>package.preload[name] = the module's opener.</summary>
+    /// <summary>package.preload[name] = the module's opener; raw, as scripts may have set a metatable there.</summary>
     public void Preload(string name)
     {
         var lua = _state.Current;
@@ -27,8 +27,9 @@ internal sealed class LuaModules
         try
         {
             lua.GetField(LuaRegistry.Index, "_PRELOAD");
+            lua.PushString(name);
             PushOpener(lua, name);
-            lua.SetField(-2, name);
+            lua.RawSet(-3);
         }
         finally
         {
@@ -44,10 +45,11 @@ internal sealed class LuaModules
         try
         {
             lua.GetField(LuaRegistry.Index, "_LOADED");
+            lua.PushString(name);
             PushOpener(lua, name);
             lua.PushString(name);
             _state.ProtectedCall(lua, 1, 1);
-            lua.SetField(-2, name);
+            lua.RawSet(-3);
         }
         finally
         {

@@ -56,4 +56,8 @@ public class SampleCalculator
     public int Total(int[] values) => values.Sum();
 
     public int Increment() => ++Count;
+
+    public int SpanLength(ReadOnlySpan<int> values) => values.Length;
+
+    public System.Reflection.MethodInfo? Reflect() => GetType().GetMethod(nameof(Reflect));
 }
