@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Bench.UI;
 
 namespace Bench;
 

@@ -19,6 +19,7 @@ public sealed class Engine
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
     private double _fixedAccumulator;
+    private int _mainThreadId = Environment.CurrentManagedThreadId;
 
     public Engine()
     {
@@ -55,6 +56,9 @@ public sealed class Engine
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>True on the thread that made the engine or last stepped it: the only thread that may touch scene objects.</summary>
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
     internal RoutineScheduler Routines { get; }
 
     /// <summary>
@@ -70,6 +74,7 @@ public sealed class Engine
         if (!(deltaTime >= 0f) || float.IsInfinity(deltaTime))
             throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "frame delta must be finite and at least 0");
         s_current = this;
+        _mainThreadId = Environment.CurrentManagedThreadId;
         Clock.BeginFrame(deltaTime);
         RunPosted();
         Scenes.Update();

@@ -19,7 +19,10 @@ public static class BootScene
     /// <summary>Where the version label sits, in reference pixels (the canvas is 720 x 1280).</summary>
     public static readonly Rect VersionRect = new(460, 1220, 240, 44);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Populate(AssetPlayMode.Offline, EDevMode.eProduction);
+
+    /// <summary>Creates the boot scene's objects in the current scene and answers the boot component.</summary>
+    public static OrvaneGameApplication Populate(AssetPlayMode playMode, EDevMode devMode)
     {
         var canvas = new GameObject("Canvas", typeof(RectTransform), null);
         canvas.AddComponent<Canvas>();
@@ -34,10 +37,11 @@ public static class BootScene
         var root = new GameObject("GameApplication");
         root.SetActive(false);
         var app = root.AddComponent<OrvaneGameApplication>();
-        app.PlayMode = AssetPlayMode.Offline;
-        app.DevMode = EDevMode.eProduction;
+        app.PlayMode = playMode;
+        app.DevMode = devMode;
         app.DebugConsole = console;
         root.SetActive(true);
+        return app;
     }
 
     private static GameObject Stretched(string name, Transform parent)

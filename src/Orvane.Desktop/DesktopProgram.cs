@@ -1,4 +1,5 @@
 using GameEngine;
+using Platform.Content;
 using Platform.Phone;
 
 namespace Orvane.Desktop;
@@ -13,17 +14,46 @@ public static class DesktopProgram
         if (options.Screenshot is not null && options.Headless)
             throw new StartupException("option '--screenshot' needs the window; it cannot be used with '--headless'");
         string dataDir = DataFolder.Prepare(options.DataDir);
+        string contentRoot = ContentRoot(options.ContentDir);
 
         Log.AlwaysWrite = options.Log;
         var engine = new Engine();
-        engine.App.PersistentDataPath = dataDir;
-        engine.App.Version = settings.Phone.VersionName;
+        ApplyPlatform(engine.App, settings, dataDir);
         PhoneSide.Configure(settings.Phone, dataDir);
+        BundleStream.KEY = settings.Content.XorKey;
+        ContentSystem.Initialize(new ContentPaths(contentRoot, Path.Combine(dataDir, "ContentCache")));
+        engine.Scenes.BeforeFirstSceneLoad += MainThreadDispatcher.Initialize;
         engine.Scenes.AddToBuildList(new SceneDefinition(BootScene.Name, BootScene.Build));
         engine.Scenes.LoadScene(BootScene.Name);
 
         using IHostBackend backend = options.Headless ? new HeadlessBackend() : WindowBackendFactory.Create(engine, settings.Fonts);
         FrameLoop.Run(engine, backend, options.Frames, options.Screenshot);
         return 0;
+    }
+
+    /// <summary>The folder holding the built-in folder: the one the build put beside the program, or the one the option names.</summary>
+    private static string ContentRoot(string? option)
+    {
+        string root = Path.GetFullPath(option ?? Path.Combine(AppContext.BaseDirectory, "Content"));
+        if (!Directory.Exists(Path.Combine(root, ContentSystem.BuiltinFolderName)))
+            throw new StartupException($"content folder '{root}' holds no built package (no '{ContentSystem.BuiltinFolderName}' folder in it)");
+        return root;
+    }
+
+    /// <summary>
+    /// The desktop plays a phone: the package archive stands for the installed package (the data
+    /// path), its "assets" folder for the streaming assets, and the device facts come from the settings.
+    /// </summary>
+    internal static void ApplyPlatform(AppSettings app, DesktopSettings settings, string dataDir)
+    {
+        string archive = Path.GetFullPath(settings.PackageArchive, AppContext.BaseDirectory);
+        if (!File.Exists(archive)) throw new StartupException($"package archive '{archive}' does not exist");
+        app.IsMobilePlatform = true;
+        app.PersistentDataPath = dataDir;
+        app.DataPath = archive;
+        app.StreamingAssetsPath = archive + "/assets";
+        app.ApplicationIdentifier = settings.Phone.ApplicationId;
+        app.Version = settings.Phone.VersionName;
+        app.DeviceModel = settings.Phone.DeviceModel;
     }
 }

@@ -1,12 +1,19 @@
 using Newtonsoft.Json;
+using Platform.Content;
 using Platform.Phone;
 
 namespace Orvane.Desktop;
 
-/// <summary>The settings file: what the phone side answers, and the desktop's own choices.</summary>
+/// <summary>The settings file: what the phone side answers, the content settings, and the desktop's own choices.</summary>
 public sealed class DesktopSettings
 {
     public PhoneSettings Phone { get; set; } = new();
+
+    /// <summary>Shared with the content build, which reads the same section of the same file.</summary>
+    public ContentSettings Content { get; set; } = new();
+
+    /// <summary>The program's package archive, which plays the phone's installed package; relative to the program's folder.</summary>
+    public string PackageArchive { get; set; } = "Orvane.pkg";
 
     public FontSettings Fonts { get; set; } = new();
 

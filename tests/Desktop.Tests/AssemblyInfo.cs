@@ -1,2 +1,2 @@
-// One window per process, and the window tests share the display and the mouse.
+// The engine, the phone side and the one window are process-wide state.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,2 +1,2 @@
-// The tween manager is process-wide state.
+// The tween manager and the package system are process-wide state.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
 namespace GameEngine;
 
 /// <summary>
@@ -6,7 +10,11 @@ namespace GameEngine;
 /// </summary>
 public sealed class AppSettings
 {
+    private static readonly string s_machineIdentifier = MachineIdentifier();
+
     private int _targetFrameRate = -1;
+    private NetworkReachability? _internetReachability;
+    private SystemLanguage? _systemLanguage;
 
     /// <summary>Frames per second the window host aims for; -1 lets it run at the display's pace.</summary>
     public int TargetFrameRate
@@ -45,7 +53,41 @@ public sealed class AppSettings
 
     public string PlatformName { get; set; } = "Desktop";
 
+    /// <summary>True when the program plays a phone, so the application takes the phone's paths.</summary>
+    public bool IsMobilePlatform { get; set; }
+
+    /// <summary>The installed application's version name.</summary>
     public string Version { get; set; } = "1.0.0";
 
+    /// <summary>The installed application's id.</summary>
+    public string ApplicationIdentifier { get; set; } = "";
+
+    public string DeviceModel { get; set; } = Environment.MachineName;
+
+    /// <summary>A stable id of this machine: a digest of its machine id, or of its host name where it has none.</summary>
+    public string DeviceUniqueIdentifier { get; set; } = s_machineIdentifier;
+
+    /// <summary>Read from the machine's network interfaces at each call unless set.</summary>
+    public NetworkReachability InternetReachability
+    {
+        get => _internetReachability ?? NetworkReachabilityProbe.Read();
+        set => _internetReachability = value;
+    }
+
+    /// <summary>The language of the user's culture unless set.</summary>
+    public SystemLanguage SystemLanguage
+    {
+        get => _systemLanguage ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+        set => _systemLanguage = value;
+    }
+
     public string EngineVersion { get; } = typeof(AppSettings).Assembly.GetName().Version?.ToString() ?? "1.0.0";
+
+    private static string MachineIdentifier()
+    {
+        const string machineIdFile = "/etc/machine-id";
+        string seed = File.Exists(machineIdFile) ? File.ReadAllText(machineIdFile).Trim() : "";
+        if (seed.Length == 0) seed = Environment.MachineName;
+        return Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(seed)));
+    }
 }

@@ -11,6 +11,7 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> _pending = new();
     private readonly Engine _engine;
     private Scene? _buildTarget;
+    private bool _anySceneLoaded;
 
     internal SceneManager(Engine engine)
     {
@@ -34,6 +35,12 @@ public sealed class SceneManager
 
     /// <summary>Raised after a scene is activated, with the new scene and how it was loaded.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    /// <summary>
+    /// Raised once, just before the first scene is built, for services that must exist before any
+    /// scene object wakes; what it creates lands in the untitled start scene, so it should keep itself across loads.
+    /// </summary>
+    public event Action? BeforeFirstSceneLoad;
 
     public void AddToBuildList(SceneDefinition definition)
     {
@@ -60,6 +67,15 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Starts loading a scene that is not in the built-in list (content scenes); its build index is -1.</summary>
+    public SceneLoadOperation LoadSceneAsync(SceneDefinition definition, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        var op = new SceneLoadOperation(definition, -1, mode, _engine.Clock.FrameCount);
+        _pending.Add(op);
+        return op;
+    }
+
     public SceneLoadOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (buildIndex < 0 || buildIndex >= _buildList.Count)
@@ -74,6 +90,15 @@ public sealed class SceneManager
     public Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var op = LoadSceneAsync(name, mode) ?? throw new ArgumentException($"scene '{name}' is not in the built-in scene list", nameof(name));
+        _pending.Remove(op);
+        Activate(op);
+        return op.Scene!;
+    }
+
+    /// <summary>Loads a scene that is not in the built-in list now, inside the call.</summary>
+    public Scene LoadScene(SceneDefinition definition, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var op = LoadSceneAsync(definition, mode);
         _pending.Remove(op);
         Activate(op);
         return op.Scene!;
@@ -117,6 +142,11 @@ public sealed class SceneManager
 
     private void Activate(SceneLoadOperation op)
     {
+        if (!_anySceneLoaded)
+        {
+            _anySceneLoaded = true;
+            BeforeFirstSceneLoad?.Invoke();
+        }
         if (op.Mode == LoadSceneMode.Single)
         {
             foreach (var scene in _loaded.ToArray())

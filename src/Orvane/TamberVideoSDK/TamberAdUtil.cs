@@ -10,9 +10,10 @@ public class TamberAdUtil : Component
 
     private JavaClass? javaClass;
     private bool? currentIsDebug;
+    private string? currentDeviceId;
 
-    /// <summary>The bridge, or null until its start step has run.</summary>
-    public static TamberAdUtil? Instance => s_instance;
+    /// <summary>The bridge, or null until its start step has run and once its object is destroyed.</summary>
+    public static TamberAdUtil? Instance => EngineObject.IsNone(s_instance) ? null : s_instance;
 
     /// <summary>The application id, prefix of every phone-side class name.</summary>
     public static string GetPrefixName() => "com.ferrowind.larkspire";
@@ -22,6 +23,17 @@ public class TamberAdUtil : Component
     {
         currentIsDebug ??= javaClass!.CallStatic<bool>("isDebug");
         return currentIsDebug.Value;
+    }
+
+    /// <summary>
+    /// The phone side's device id, kept once it answers one; while it answers none or an empty
+    /// id, the engine's own device id stands in and the phone side is asked again next time.
+    /// </summary>
+    public string getDeviceId()
+    {
+        if (!string.IsNullOrEmpty(currentDeviceId)) return currentDeviceId;
+        currentDeviceId = javaClass!.CallStatic<string>("getDeviceId");
+        return string.IsNullOrEmpty(currentDeviceId) ? Engine.Current.App.DeviceUniqueIdentifier : currentDeviceId;
     }
 
     protected override void Start()

@@ -41,6 +41,7 @@ internal static class JavaMethods
     {
         if (value is null) return default;
         if (value is T typed) return typed;
+        if (typeof(T) == typeof(JavaObject)) return (T)(object)JavaObject.Wrap(value);
         return (T)Convert.ChangeType(value, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
     }
 

@@ -24,6 +24,7 @@ public static class PhoneSide
         s_preferences = new PreferenceStore(Path.Combine(dataFolder, "LarkspirePref.json"));
         string prefix = settings.ApplicationId + ".";
         JavaRegistry.Register(prefix + nameof(LarkspireSingleActivity), typeof(LarkspireSingleActivity));
+        LarkspireSingleActivity.currentActivity = new LarkspireSingleActivity();
         JavaRegistry.Register(prefix + nameof(LarkspirePref), typeof(LarkspirePref));
         JavaRegistry.Register(prefix + nameof(LarkspireAdsUtil), typeof(LarkspireAdsUtil));
         JavaRegistry.Register(prefix + nameof(LarkspireAdsProxy), typeof(LarkspireAdsProxy));

@@ -44,14 +44,7 @@ public sealed class PreferenceStore
         lock (_gate) return _values.ContainsKey(key);
     }
 
-    public void Remove(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            if (_values.Remove(key)) Save();
-        }
-    }
+    public void Remove(string key) => Commit(key, null);
 
     private bool TryGet(string key, out JValue value)
     {
@@ -59,13 +52,28 @@ public sealed class PreferenceStore
         lock (_gate) return _values.TryGetValue(key, out value!);
     }
 
-    private void Put(string key, JValue value)
+    private void Put(string key, JValue value) => Commit(key, value);
+
+    /// <summary>Sets (or, for null, removes) a value and writes the file; on a failed write memory keeps the old value, like the file.</summary>
+    private void Commit(string key, JValue? value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            _values[key] = value;
-            Save();
+            bool had = _values.TryGetValue(key, out var previous);
+            if (value is null && !had) return;
+            if (value is null) _values.Remove(key);
+            else _values[key] = value;
+            try
+            {
+                Save();
+            }
+            catch
+            {
+                if (had) _values[key] = previous!;
+                else _values.Remove(key);
+                throw;
+            }
         }
     }
 

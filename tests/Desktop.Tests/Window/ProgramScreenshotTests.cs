@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvane.Desktop;
 
 namespace Desktop.Tests.Window;
@@ -12,9 +11,9 @@ public class ProgramScreenshotTests
         string shot = Path.Combine(folder, "out.png");
         try
         {
-            var (code, output) = Run(folder, "--frames", "30", "--screenshot", shot, "--data", Path.Combine(folder, "data"));
+            var run = ProgramRun.Start("--frames", "30", "--screenshot", shot, "--data", Path.Combine(folder, "data"));
 
-            Assert.True(code == 0, $"exit code {code}: {output}");
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Output}{run.Error}");
             var image = Screenshot.Load(shot);
             Assert.Equal((720, 1280), (image.Width, image.Height));
             var background = Screenshot.From(BootScene.BackgroundColor);
@@ -28,22 +27,5 @@ public class ProgramScreenshotTests
         {
             Directory.Delete(folder, true);
         }
-    }
-
-    /// <summary>Runs the built program from the test's output folder and waits at most a minute.</summary>
-    private static (int Code, string Output) Run(string workingFolder, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workingFolder, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Orvane.Desktop.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
-        {
-            process.Kill(true);
-            throw new TimeoutException("the program did not finish within a minute");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

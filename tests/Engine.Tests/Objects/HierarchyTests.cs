@@ -74,7 +74,7 @@ public class HierarchyTests
     [Fact]
     public void Async_load_holds_at_point_nine_until_activation_is_allowed()
     {
-        using var sink = new RecordingSink();
+        using var sink = new LogCapture();
         _engine.Scenes.AddToBuildList(new SceneDefinition("Main", _ => new GameObject("main-root")));
 
         Assert.Null(_engine.Scenes.LoadSceneAsync("Missing"));

@@ -114,7 +114,7 @@ public class LifecycleTests
     [Fact]
     public void A_failing_step_is_logged_and_the_others_still_run()
     {
-        using var sink = new RecordingSink();
+        using var sink = new LogCapture();
         Probe.Add(new GameObject("bad"), "bad").OnUpdate = _ => throw new InvalidOperationException("boom");
         Probe.Add(new GameObject("good"), "good");
 
@@ -141,7 +141,7 @@ public class LifecycleTests
     [Fact]
     public void Messages_reach_every_component_with_a_method_of_that_name()
     {
-        using var sink = new RecordingSink();
+        using var sink = new LogCapture();
         var go = new GameObject("target");
         Probe.Add(go, "one");
         Probe.Add(go, "two");

@@ -121,7 +121,7 @@ public class RoutineTests
     [Fact]
     public void Routines_stop_with_their_owner_and_a_failing_routine_is_logged()
     {
-        using var sink = new RecordingSink();
+        using var sink = new LogCapture();
         _owner.StartRoutine(Record(null, null, null));
         _owner.StartRoutine(Failing());
         EngineObject.Destroy(_owner.GameObject);

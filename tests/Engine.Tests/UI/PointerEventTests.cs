@@ -120,7 +120,7 @@ public class PointerEventTests
     [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_hear_the_event()
     {
-        using var sink = new RecordingSink();
+        using var sink = new LogCapture();
         var go = Target("button", _ui.Root, 0, 0, 100, 100);
         go.AddComponent<Thrower>();
         _ui.Tap(new Vector2(10, 10));

@@ -1,5 +1,6 @@
 using System.Collections;
 using GameEngine;
+using Platform.Archive;
 using Platform.Content;
 using Platform.Java;
 
@@ -62,6 +63,7 @@ public class GameMainApplication : Component
     {
         OnApplicationStart();
         EngineObject.DontDestroyOnLoad(GameObject);
+        StreamingAssetsReader.Initialize();
         new Timer(() => isPointDown = true, 5f, 1, false).Start();
     }
 

@@ -1,0 +1,71 @@
+using System.Numerics;
+using GameEngine;
+
+namespace Bench.UI;
+
+/// <summary>A view of 500 widgets: a scrolling list of rows (image, two labels, button) and a grid of icons.</summary>
+public static class BenchView
+{
+    public static Canvas Build(GameEngine.Engine engine)
+    {
+        var canvas = new GameObject("Canvas", typeof(RectTransform), null).AddComponent<Canvas>();
+        var background = Stretched("Background", canvas.Transform).AddComponent<Image>();
+        background.Color = Color.FromBytes(30, 40, 60);
+
+        var view = Stretched("Scroll", canvas.Transform);
+        view.AnchorMax = new Vector2(1f, 0.6f);
+        view.GameObject.AddComponent<RectMask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = Stretched("Content", view);
+        content.AnchorMax = new Vector2(1f, 0f);
+        var list = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        list.FitContent = true;
+        list.ChildControlWidth = true;
+        list.Spacing = 4;
+        scroll.Content = content;
+
+        int widgets = 2;
+        for (int i = 0; widgets + 5 <= 400; i++)
+        {
+            var row = Sized($"Row{i}", content, 700, 72).AddComponent<Image>();
+            row.Color = Color.FromBytes(50, 60, 90);
+            var icon = Sized("Icon", row.Transform, 64, 64).AddComponent<Image>();
+            icon.Type = ImageType.Filled;
+            icon.FillMethod = FillMethod.Radial360;
+            icon.FillAmount = (i % 10) / 10f;
+            var title = Sized("Title", row.Transform, 400, 32).AddComponent<Text>();
+            title.Text = $"Item {i} 第{i}关";
+            var info = Sized("Info", row.Transform, 400, 28).AddComponent<RichText>();
+            info.Text = $"<color=#FFD700>{i * 10}</color> coins <b>new</b>";
+            var button = Sized("Buy", row.Transform, 120, 56).AddComponent<Image>();
+            button.GameObject.AddComponent<Button>();
+            widgets += 5;
+        }
+
+        var grid = Stretched("Grid", canvas.Transform);
+        grid.AnchorMin = new Vector2(0f, 0.6f);
+        var cells = grid.GameObject.AddComponent<GridLayoutGroup>();
+        cells.CellSize = new Vector2(64, 64);
+        cells.Spacing = new Vector2(8, 8);
+        for (; widgets < 500; widgets++)
+        {
+            var cell = Sized($"Cell{widgets}", grid, 64, 64).AddComponent<Image>();
+            cell.Color = Color.FromBytes((byte)(widgets * 7), 120, 200);
+        }
+        return canvas;
+    }
+
+    private static RectTransform Stretched(string name, Transform parent)
+    {
+        var rt = (RectTransform)new GameObject(name, typeof(RectTransform), parent).Transform;
+        rt.Stretch();
+        return rt;
+    }
+
+    private static GameObject Sized(string name, Transform parent, float w, float h)
+    {
+        var go = new GameObject(name, typeof(RectTransform), parent);
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(w, h);
+        return go;
+    }
+}

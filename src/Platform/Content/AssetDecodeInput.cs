@@ -1,0 +1,7 @@
+namespace Platform.Content;
+
+/// <summary>What a decoder gets: the asset's record, its name and its stored bytes.</summary>
+public sealed record AssetDecodeInput(AssetRecord Record, byte[] Bytes)
+{
+    public string Name => Record.Name;
+}

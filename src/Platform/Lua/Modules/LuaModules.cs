@@ -1,0 +1,91 @@
+using KeraLua;
+using KLua = KeraLua.Lua;
+
+namespace Platform.Lua;
+
+/// <summary>
+/// The native modules a host can register by name, one by one in its own order. "cjson",
+/// "cjson.safe" and "struct" are ours; "lpeg", "socket.core" and "mime.core" are Debian's C modules
+/// for Lua 5.4; the protobuf modules ("pb", "pb.*", "pb2") are not in this build and say so when required.
+/// </summary>
+internal sealed class LuaModules
+{
+    private readonly LuaState _state;
+
+    public LuaModules(LuaState state)
+    {
+        _state = state;
+    }
+
+    public static bool IsUnavailable(string name) => name == "pb" || name.StartsWith("pb.", StringComparison.Ordinal) || name == "pb2";
+
+    /// <summary>package.preload[name] = the module's opener; raw, as scripts may have set a metatable there.</summary>
+    public void Preload(string name)
+    {
+        var lua = _state.Current;
+        int top = lua.GetTop();
+        try
+        {
+            lua.GetField(LuaRegistry.Index, "_PRELOAD");
+            lua.PushString(name);
+            PushOpener(lua, name);
+            lua.RawSet(-3);
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    /// <summary>Opens the module now and stores it as package.loaded[name].</summary>
+    public void Open(string name)
+    {
+        var lua = _state.Current;
+        int top = lua.GetTop();
+        try
+        {
+            lua.GetField(LuaRegistry.Index, "_LOADED");
+            lua.PushString(name);
+            PushOpener(lua, name);
+            lua.PushString(name);
+            _state.ProtectedCall(lua, 1, 1);
+            lua.RawSet(-3);
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    private void PushOpener(KLua lua, string name)
+    {
+        switch (name)
+        {
+            case "cjson":
+                _state.PushWrapped(lua, (l, s) => LuaCJson.PushModule(l, s, safe: false));
+                return;
+            case "cjson.safe":
+                _state.PushWrapped(lua, (l, s) => LuaCJson.PushModule(l, s, safe: true));
+                return;
+            case "struct":
+                _state.PushWrapped(lua, LuaStruct.PushModule);
+                return;
+            case "lpeg" or "socket.core" or "mime.core":
+                PushNative(lua, name);
+                return;
+        }
+        if (!IsUnavailable(name)) throw new ArgumentException($"no native module is called '{name}'", nameof(name));
+        _state.PushWrapped(lua, (_, _) => throw new LuaBindingException($"module '{name}' is not available in this build"));
+    }
+
+    private void PushNative(KLua lua, string name)
+    {
+        if (NativeModuleLoader.TryFind(name, _state.Settings.NativeModulePaths, out var opener, out string error))
+        {
+            lua.PushCFunction(opener!);
+            return;
+        }
+        GameEngine.Log.Warning("Lua", $"native module '{name}' cannot be loaded: {error}");
+        _state.PushWrapped(lua, (_, _) => throw new LuaBindingException($"module '{name}' cannot be loaded: {error}"));
+    }
+}

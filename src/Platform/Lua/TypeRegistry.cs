@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using KeraLua;
+using KLua = KeraLua.Lua;
+
+namespace Platform.Lua;
+
+/// <summary>
+/// The types a state exposes and their metatables. A host object gets the members of its nearest
+/// registered type (its own or a base class); an object of no registered type is opaque to scripts,
+/// apart from the elements and length of arrays and lists.
+/// </summary>
+internal sealed class TypeRegistry
+{
+    private readonly LuaState _state;
+    private readonly HashSet<Type> _registered = [];
+    private readonly Dictionary<Type, List<MethodInfo>> _extensions = [];
+    private readonly HashSet<Type> _used = [];
+    private readonly Dictionary<Type, int> _metatables = [];
+    private readonly Dictionary<(Type?, bool), int> _shared = [];
+
+    public TypeRegistry(LuaState state)
+    {
+        _state = state;
+    }
+
+    public void Register(Type type, string module, string? name)
+    {
+        if (type.ContainsGenericParameters) throw new ArgumentException($"open generic type {type.Name} cannot be registered", nameof(type));
+        string path = module + "." + (name ?? DefaultName(type));
+        _registered.Add(type);
+        var lua = _state.Current;
+        int top = lua.GetTop();
+        try
+        {
+            PushTableAt(lua, path);
+            if (type.IsEnum) FillEnum(lua, type);
+            else FillClass(lua, type);
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    public void RegisterExtensions(Type staticClass)
+    {
+        if (!staticClass.IsAbstract || !staticClass.IsSealed)
+            throw new ArgumentException($"{staticClass.Name} is not a static class", nameof(staticClass));
+        foreach (var method in staticClass.GetMethods(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (!method.IsDefined(typeof(ExtensionAttribute)) || !TypeMembers.IsBindable(method)) continue;
+            var target = method.GetParameters()[0].ParameterType;
+            if (_used.Contains(target))
+                throw new InvalidOperationException($"extensions of {target.Name} must be registered before the type is used");
+            if (!_extensions.TryGetValue(target, out var list)) _extensions[target] = list = [];
+            list.Add(method);
+        }
+    }
+
+    /// <summary>The registry reference of the metatable for objects of <paramref name="runtimeType"/>.</summary>
+    public int MetatableFor(Type runtimeType)
+    {
+        if (_metatables.TryGetValue(runtimeType, out int known)) return known;
+        var exposed = Exposure(runtimeType);
+        bool list = typeof(IList).IsAssignableFrom(runtimeType);
+        var key = (exposed, list);
+        int metatable;
+        if (typeof(Delegate).IsAssignableFrom(runtimeType))
+        {
+            metatable = BuildMetatable(exposed, list, runtimeType);
+        }
+        else if (!_shared.TryGetValue(key, out metatable))
+        {
+            metatable = BuildMetatable(exposed, list, null);
+            _shared[key] = metatable;
+        }
+        _metatables[runtimeType] = metatable;
+        return metatable;
+    }
+
+    private Type? Exposure(Type runtimeType)
+    {
+        for (var type = runtimeType; type != null; type = type.BaseType)
+        {
+            if (_registered.Contains(type)) return type;
+        }
+        return null;
+    }
+
+    /// <summary>Builds a metatable; a delegate type is also callable, as its Invoke.</summary>
+    private int BuildMetatable(Type? exposed, bool list, Type? delegateType)
+    {
+        var lua = _state.Current;
+        int top = lua.GetTop();
+        try
+        {
+            _state.PushBindingField(lua, "class_mt");
+            lua.PushString(exposed?.FullName ?? "host object");
+            if (exposed != null) _used.Add(exposed);
+            var members = exposed != null ? TypeMembers.For(exposed) : null;
+            PushRawTable(lua, members?.Getters, list ? ListGetters : null);
+            PushRawTable(lua, members?.Setters, null);
+            PushMethodTable(lua, members?.Methods, exposed != null ? ExtensionsOf(exposed) : []);
+            if (list)
+            {
+                lua.NewTable();
+                _state.PushWrapped(lua, ListAccess.Get);
+                lua.SetField(-2, "get");
+                _state.PushWrapped(lua, ListAccess.Set);
+                lua.SetField(-2, "set");
+                _state.PushWrapped(lua, ListAccess.Length);
+                lua.SetField(-2, "len");
+            }
+            else
+            {
+                lua.PushNil();
+            }
+            var invoke = delegateType?.GetMethod("Invoke");
+            if (invoke != null && TypeMembers.IsBindable(invoke))
+            {
+                var overload = new MethodOverload(invoke, false, MemberCompiler.Method(invoke, false));
+                _state.PushWrapped(lua, new MethodGroup(delegateType!.Name, true, [overload]).Invoke);
+            }
+            else
+            {
+                lua.PushNil();
+            }
+            _state.ProtectedCall(lua, 6, 1);
+            return lua.Ref(LuaRegistry.Index);
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    private static readonly Dictionary<string, HostFunction> ListGetters = new()
+    {
+        ["Length"] = ListAccess.Length,
+        ["Count"] = ListAccess.Length,
+    };
+
+    private IEnumerable<MethodInfo> ExtensionsOf(Type type)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            if (_extensions.TryGetValue(t, out var list)) foreach (var method in list) yield return method;
+        }
+        foreach (var face in type.GetInterfaces())
+        {
+            if (_extensions.TryGetValue(face, out var list)) foreach (var method in list) yield return method;
+        }
+    }
+
+    private void FillClass(KLua lua, Type type)
+    {
+        int table = lua.GetTop();
+        var members = TypeMembers.For(type);
+        foreach (var (name, overloads) in members.StaticMethods)
+        {
+            _state.PushWrapped(lua, new MethodGroup(type.Name + "." + name, false, overloads).Invoke);
+            RawSetField(lua, table, name);
+        }
+        if (members.Constructors.Count > 0)
+        {
+            _state.PushWrapped(lua, new MethodGroup(type.Name + ".New", false, members.Constructors).Invoke);
+            RawSetField(lua, table, "New");
+        }
+        _state.PushBindingField(lua, "static_mt");
+        lua.PushString(type.FullName ?? type.Name);
+        PushRawTable(lua, members.StaticGetters, null);
+        PushRawTable(lua, members.StaticSetters, null);
+        _state.ProtectedCall(lua, 3, 1);
+        lua.SetMetaTable(table);
+    }
+
+    private static void FillEnum(KLua lua, Type type)
+    {
+        int table = lua.GetTop();
+        foreach (var name in Enum.GetNames(type))
+        {
+            lua.PushInteger(Convert.ToInt64(Enum.Parse(type, name), null));
+            RawSetField(lua, table, name);
+        }
+    }
+
+    private void PushRawTable(KLua lua, Dictionary<string, HostFunction>? functions, Dictionary<string, HostFunction>? extra)
+    {
+        lua.NewTable();
+        foreach (var source in new[] { extra, functions })
+        {
+            if (source == null) continue;
+            foreach (var (name, body) in source)
+            {
+                _state.PushRaw(lua, body);
+                lua.SetField(-2, name);
+            }
+        }
+    }
+
+    private void PushMethodTable(KLua lua, Dictionary<string, List<MethodOverload>>? methods, IEnumerable<MethodInfo> extensions)
+    {
+        var groups = methods?.ToDictionary(p => p.Key, p => new List<MethodOverload>(p.Value)) ?? [];
+        foreach (var extension in extensions)
+        {
+            if (!groups.TryGetValue(extension.Name, out var list)) groups[extension.Name] = list = [];
+            list.Add(TypeMembers.Extension(extension));
+        }
+        lua.NewTable();
+        foreach (var (name, overloads) in groups)
+        {
+            _state.PushWrapped(lua, new MethodGroup(name, true, overloads).Invoke);
+            lua.SetField(-2, name);
+        }
+    }
+
+    /// <summary>table[name] = the value on top, popped; raw, so a class table's metatable is not involved.</summary>
+    private static void RawSetField(KLua lua, int table, string name)
+    {
+        lua.PushString(name);
+        lua.Insert(-2);
+        lua.RawSet(table);
+    }
+
+    /// <summary>Pushes the table at a dotted path of globals, making plain tables where there are none.</summary>
+    private static void PushTableAt(KLua lua, string path)
+    {
+        lua.PushGlobalTable();
+        foreach (var part in path.Split('.'))
+        {
+            lua.PushString(part);
+            if (lua.RawGet(-2) != LuaType.Table)
+            {
+                lua.Pop(1);
+                lua.NewTable();
+                lua.PushString(part);
+                lua.PushCopy(-2);
+                lua.RawSet(-4);
+            }
+            lua.Remove(-2);
+        }
+    }
+
+    private static string DefaultName(Type type)
+    {
+        string name = type.Name;
+        int tick = name.IndexOf('`');
+        if (tick >= 0) name = name[..tick];
+        return type.DeclaringType != null ? DefaultName(type.DeclaringType) + "." + name : name;
+    }
+}

@@ -1,0 +1,115 @@
+using GameEngine;
+using Platform.Phone;
+
+namespace Orvane.Tests.Game.Scripts;
+
+public class OrvaneGameApplicationTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+    private readonly OrvaneGameApplication _app;
+    private readonly List<string> _log = new();
+
+    public OrvaneGameApplicationTests()
+    {
+        _app = _world.Boot();
+        _world.Frames(1);
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void WaitComplete_answering_true_at_once_runs_the_done_function_before_returning()
+    {
+        _app.WaitComplete(() => true, () => _log.Add("done"));
+        Assert.Equal(new[] { "done" }, _log);
+    }
+
+    [Fact]
+    public void WaitComplete_polls_at_each_end_of_frame_starting_with_the_starting_frame()
+    {
+        int polls = 0;
+        int started = GameTime.FrameCount;
+        _app.WaitComplete(() =>
+        {
+            polls++;
+            _log.Add($"poll{polls}@{GameTime.FrameCount - started}");
+            return polls == 3;
+        }, () => _log.Add($"done@{GameTime.FrameCount - started}"));
+        _world.Frames(3);
+        Assert.Equal(new[] { "poll1@0", "poll2@1", "poll3@2", "done@2" }, _log);
+    }
+
+    [Fact]
+    public void WaitComplete_without_both_functions_calls_nothing()
+    {
+        _app.WaitComplete(() => { _log.Add("polled"); return true; }, null);
+        _app.WaitComplete(null, () => _log.Add("done"));
+        _world.Frames(2);
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void WaitNextFrame_calls_back_after_the_current_frame_is_drawn()
+    {
+        var probe = new GameObject("probe").AddComponent<FrameRecorder>();
+        probe.OnUpdate = () => _app.WaitNextFrame(() => _log.Add($"next@{GameTime.FrameCount}"));
+        _world.Frames(1);
+        probe.OnUpdate = null;
+        _world.Frames(1);
+        Assert.Equal(new[] { $"next@{GameTime.FrameCount - 1}" }, _log);
+    }
+
+    [Fact]
+    public void WaitForSeconds_counts_scaled_time()
+    {
+        _app.WaitForSeconds(0.5f, () => _log.Add($"after@{GameTime.Time}"));
+        _world.Frames(1, 0.25f);
+        _world.Engine.Clock.TimeScale = 0f;
+        _world.Frames(4, 0.25f);
+        Assert.Empty(_log);
+        _world.Engine.Clock.TimeScale = 1f;
+        _world.Frames(2, 0.25f);
+        Assert.Single(_log);
+    }
+
+    [Theory]
+    [InlineData("{}", true)]
+    [InlineData("[1]", true)]
+    [InlineData("\"text\"", true)]
+    [InlineData("null", false)]
+    [InlineData("", false)]
+    [InlineData("   ", false)]
+    [InlineData("{\"a\":", false)]
+    [InlineData(null, false)]
+    public void DeserializeObject_tells_parsable_non_null_json(string? text, bool expected) =>
+        Assert.Equal(expected, _app.DeserializeObject(text));
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_debug_console_goes_at_the_first_late_frame_after_a_non_debug_bridge_starts(bool debug, bool kept)
+    {
+        var console = _app.DebugConsole!;
+        _world.Frames(3);
+        Assert.True(console);
+
+        _world.Phone.Debug = debug;
+        new GameObject("bridge").AddComponent<TamberAdUtil>();
+        _world.Frames(1);
+
+        Assert.Equal(kept, (bool)console);
+        Assert.Equal(kept, (bool)_app.DebugConsole);
+        if (!kept) return;
+        _app.VisibleDebugConsole(false);
+        Assert.False(console.ActiveSelf);
+    }
+
+    [Fact]
+    public void VisibleDebugConsole_does_nothing_once_the_console_is_gone()
+    {
+        EngineObject.Destroy(_app.DebugConsole);
+        _world.Frames(1);
+        _app.VisibleDebugConsole(true);
+        Assert.False(_app.DebugConsole);
+    }
+}

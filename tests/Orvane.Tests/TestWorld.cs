@@ -1,0 +1,44 @@
+using GameEngine;
+using Platform.Content;
+using Platform.Phone;
+
+namespace Orvane.Tests;
+
+/// <summary>A fresh engine with the phone side configured over a temporary data folder.</summary>
+public sealed class TestWorld : IDisposable
+{
+    public TestWorld(PhoneSettings? phone = null)
+    {
+        DataDir = Directory.CreateTempSubdirectory("orvane-test-").FullName;
+        Engine = new GameEngine.Engine();
+        Engine.App.PersistentDataPath = DataDir;
+        // The desktop build's package archive, copied beside the tests, plays the installed package.
+        Engine.App.DataPath = Path.Combine(AppContext.BaseDirectory, "Orvane.pkg");
+        Engine.App.StreamingAssetsPath = Engine.App.DataPath + "/assets";
+        Phone = phone ?? new PhoneSettings();
+        PhoneSide.Configure(Phone, DataDir);
+        Timer.SetPause(false);
+    }
+
+    public GameEngine.Engine Engine { get; }
+
+    public PhoneSettings Phone { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>The desktop's boot scene objects, with the given modes.</summary>
+    public OrvaneGameApplication Boot(AssetPlayMode playMode = AssetPlayMode.Offline, EDevMode devMode = EDevMode.eQaTest) =>
+        Orvane.Desktop.BootScene.Populate(playMode, devMode);
+
+    public void Frames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Engine.Step(dt);
+    }
+
+    public void Dispose()
+    {
+        Engine.Quit();
+        Log.Enabled = true;
+        Directory.Delete(DataDir, recursive: true);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Security.Cryptography;
+using Platform.Content;
+
+namespace ContentBuild;
+
+/// <summary>
+/// Builds an unbuilt content folder into a package: one bundle per folder, each stored XORed with
+/// the key or after 32 leading bytes as its folder rule says, and the manifest. The package is
+/// written beside its old self and swapped in whole, so a failed build leaves the old one as it was.
+/// </summary>
+public static class PackageBuilder
+{
+    /// <summary>Builds <paramref name="contentFolder"/> into "BuildinFiles/&lt;package&gt;" under <paramref name="outputRoot"/>.</summary>
+    public static BuildResult Build(string contentFolder, string outputRoot, byte xorKey, string? version = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentFolder);
+        ArgumentException.ThrowIfNullOrEmpty(outputRoot);
+        var layout = ContentScanner.Scan(contentFolder);
+        string builtin = Path.Combine(Path.GetFullPath(outputRoot), ContentSystem.BuiltinFolderName);
+        string target = Path.Combine(builtin, layout.PackageName);
+        string staging = Path.Combine(builtin, $".{layout.PackageName}.building");
+        if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
+        Directory.CreateDirectory(staging);
+        try
+        {
+            var bundles = layout.Bundles.Select(b => WriteBundle(b, staging, xorKey)).ToList();
+            var assets = layout.Assets.Select(a => a.Record).ToList();
+            var manifest = new PackageManifest(layout.PackageName, version ?? layout.Version, bundles, assets);
+            File.WriteAllText(Path.Combine(staging, PackageManifest.FileName(layout.PackageName)), manifest.ToJson());
+            Swap(staging, target);
+            return new BuildResult(manifest, target, bundles.Sum(b => b.Size));
+        }
+        finally
+        {
+            if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    /// <summary>The file a bundle is stored as: the plain bundle XORed with the key, or 32 leading bytes before the plain bundle.</summary>
+    public static byte[] Encode(byte[] plain, BundleLoadMethod method, byte xorKey)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
+        switch (method)
+        {
+            case BundleLoadMethod.Stream:
+                var xored = (byte[])plain.Clone();
+                BundleCipher.Xor(xored, xorKey);
+                return xored;
+            case BundleLoadMethod.FileOffset:
+                var stored = new byte[BundleCipher.FileOffsetHeaderSize + plain.Length];
+                SHA256.HashData(plain).CopyTo(stored, 0);
+                plain.CopyTo(stored, BundleCipher.FileOffsetHeaderSize);
+                return stored;
+            default:
+                throw new ArgumentException($"the content build stores bundles for stream or file-offset loading, not {method}", nameof(method));
+        }
+    }
+
+    private static BundleRecord WriteBundle(ScannedBundle bundle, string folder, byte xorKey)
+    {
+        var entries = bundle.Assets.Select(a => (a.Record.Location, File.ReadAllBytes(a.SourcePath))).ToList();
+        byte[] stored = Encode(BundleArchive.Build(entries), bundle.LoadMethod, xorKey);
+        File.WriteAllBytes(Path.Combine(folder, bundle.FileName), stored);
+        return new BundleRecord(bundle.Name, bundle.FileName, stored.Length, Convert.ToHexStringLower(MD5.HashData(stored)), bundle.LoadMethod);
+    }
+
+    private static void Swap(string staging, string target)
+    {
+        string old = target + ".old";
+        if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
+        if (Directory.Exists(target)) Directory.Move(target, old);
+        Directory.Move(staging, target);
+        if (Directory.Exists(old)) Directory.Delete(old, recursive: true);
+    }
+}
