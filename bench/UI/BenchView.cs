@@ -18,6 +18,7 @@ public static class BenchView
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         var content = Stretched("Content", view);
         content.AnchorMax = new Vector2(1f, 0f);
+        content.Pivot = new Vector2(0.5f, 0f);
         var list = content.GameObject.AddComponent<VerticalLayoutGroup>();
         list.FitContent = true;
         list.ChildControlWidth = true;
@@ -27,17 +28,19 @@ public static class BenchView
         int widgets = 2;
         for (int i = 0; widgets + 5 <= 400; i++)
         {
-            var row = Sized($"Row{i}", content, 700, 72).AddComponent<Image>();
+            var row = Sized($"Row{i}", content, 0, 0, 700, 72).AddComponent<Image>();
             row.Color = Color.FromBytes(50, 60, 90);
-            var icon = Sized("Icon", row.Transform, 64, 64).AddComponent<Image>();
+            var icon = Sized("Icon", row.Transform, 4, 4, 64, 64).AddComponent<Image>();
             icon.Type = ImageType.Filled;
             icon.FillMethod = FillMethod.Radial360;
             icon.FillAmount = (i % 10) / 10f;
-            var title = Sized("Title", row.Transform, 400, 32).AddComponent<Text>();
+            var title = Sized("Title", row.Transform, 80, 2, 400, 34).AddComponent<Text>();
             title.Text = $"Item {i} 第{i}关";
-            var info = Sized("Info", row.Transform, 400, 28).AddComponent<RichText>();
+            var info = Sized("Info", row.Transform, 80, 38, 400, 30).AddComponent<RichText>();
+            info.FontSize = 22;
             info.Text = $"<color=#FFD700>{i * 10}</color> coins <b>new</b>";
-            var button = Sized("Buy", row.Transform, 120, 56).AddComponent<Image>();
+            var button = Sized("Buy", row.Transform, 570, 8, 120, 56).AddComponent<Image>();
+            button.Color = Color.FromBytes(70, 170, 90);
             button.GameObject.AddComponent<Button>();
             widgets += 5;
         }
@@ -49,7 +52,7 @@ public static class BenchView
         cells.Spacing = new Vector2(8, 8);
         for (; widgets < 500; widgets++)
         {
-            var cell = Sized($"Cell{widgets}", grid, 64, 64).AddComponent<Image>();
+            var cell = Sized($"Cell{widgets}", grid, 0, 0, 64, 64).AddComponent<Image>();
             cell.Color = Color.FromBytes((byte)(widgets * 7), 120, 200);
         }
         return canvas;
@@ -62,10 +65,14 @@ public static class BenchView
         return rt;
     }
 
-    private static GameObject Sized(string name, Transform parent, float w, float h)
+    /// <summary>An object at (x, y) from its parent's top left.</summary>
+    private static GameObject Sized(string name, Transform parent, float x, float y, float w, float h)
     {
         var go = new GameObject(name, typeof(RectTransform), parent);
-        ((RectTransform)go.Transform).SizeDelta = new Vector2(w, h);
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(w, h);
         return go;
     }
 }

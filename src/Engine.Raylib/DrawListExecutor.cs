@@ -64,20 +64,23 @@ internal sealed class DrawListExecutor
             texture = gpu.Id;
         }
         var color = ToRaylib(c.Color);
-        // Fans sweep either way round; culling would drop one of them.
-        Rlgl.DisableBackfaceCulling();
+        bool plain = c.Texture is null;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < fan.Length; i++)
         {
-            Vertex(fan[0], c.Texture is null);
-            Vertex(fan[i], c.Texture is null);
-            Vertex(fan[i + 1], c.Texture is null);
+            // The batch is drawn later with back faces culled, so every triangle goes in raylib's winding.
+            var (a, b) = (fan[i], fan[i + 1]);
+            var u = a.Position - fan[0].Position;
+            var v = b.Position - fan[0].Position;
+            if (u.X * v.Y - u.Y * v.X > 0f) (a, b) = (b, a);
+            Vertex(fan[0], plain);
+            Vertex(a, plain);
+            Vertex(b, plain);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Vertex(in DrawVertex v, bool plain)

@@ -11,7 +11,9 @@ namespace GameEngine;
 /// a rect has anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta (arrays of two numbers),
 /// rotation (Euler degrees) and scale; objects without either key under a rect get a rect too.
 /// A component is <c>{"type": "Image", "enabled": true, "member": value...}</c>, its members
-/// matched by name (case ignored when unambiguous) and set in declaration order. References to
+/// matched by name (case ignored when unambiguous) and set in declaration order; "type" and
+/// "enabled" are the component's own, so a member of either name is written capitalised
+/// (<c>"Type": "Filled"</c> for an image). References to
 /// objects of the same tree are <c>{"ref": "path/from/root"}</c> ("" is the root, a leading "/"
 /// starts at a named root); a member's type picks the object, its transform or its component.
 /// Assets are named by a text, found through the resolver given to <see cref="Parse"/>.

@@ -33,7 +33,7 @@ internal sealed class TemplateReader
         JToken document;
         try
         {
-            document = JToken.Parse(json);
+            document = JToken.Parse(json, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
         }
         catch (JsonReaderException e)
         {

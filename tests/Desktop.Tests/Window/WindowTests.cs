@@ -23,6 +23,8 @@ public sealed class WindowTests : IDisposable
               "components": [ { "type": "RichText", "text": "", "fontSize": 48, "color": "#FFFFFF", "alignment": "UpperRight" } ] },
             { "name": "Logo", "rect": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [40, 460], "sizeDelta": [200, 200] },
               "components": [ { "type": "Image", "color": "#E04040" } ] },
+            { "name": "Quarter", "rect": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [400, 460], "sizeDelta": [200, 200] },
+              "components": [ { "type": "Image", "color": "#E04040", "Type": "Filled", "fillMethod": "Radial360", "fillAmount": 0.25 } ] },
             { "name": "Button", "rect": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [360, 900], "sizeDelta": [300, 120] },
               "components": [ { "type": "Image", "color": "#40C060" }, { "type": "Button" } ],
               "children": [
@@ -68,7 +70,10 @@ public sealed class WindowTests : IDisposable
         var panel = Screenshot.From(Panel);
         Assert.True(shot.Count(0, 0, shot.Width, shot.Height, panel, 2) < shot.Width * shot.Height * 0.95, "the frame is all one colour");
         Assert.True(Screenshot.Near(shot[10, 10], panel, 3), $"panel pixel is {shot[10, 10]}");
-        Assert.True(Screenshot.Near(shot[140, 560], Screenshot.From(GameEngine.Color.ParseHex("#E04040")), 3), "the image is not drawn");
+        var red = Screenshot.From(GameEngine.Color.ParseHex("#E04040"));
+        Assert.True(Screenshot.Near(shot[140, 560], red, 3), "the image is not drawn");
+        Assert.True(Screenshot.Near(shot[560, 500], red, 3), "the quarter filled clockwise from the top is not drawn");
+        Assert.True(Screenshot.Near(shot[440, 500], panel, 3) && Screenshot.Near(shot[560, 620], panel, 3), "the radial fill shows more than its quarter");
         foreach (var name in new[] { "English", "Chinese", "Arabic" })
         {
             var r = ((RectTransform)root.Transform.Find(name)!).ScreenRect;

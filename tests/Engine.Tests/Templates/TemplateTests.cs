@@ -17,7 +17,7 @@ public class TemplateTests
           "children": [
             { "name": "UIWindow", "rect": { "anchorMin": [0.5, 0.5], "anchorMax": [0.5, 0.5], "sizeDelta": [400, 300] },
               "children": [
-                { "name": "btn_ok", "components": [ { "type": "Image", "color": "#FF000080" }, { "type": "Button" } ] },
+                { "name": "btn_ok", "components": [ { "type": "Image", "color": "#FF000080", "Type": "Filled", "fillAmount": 0.5 }, { "type": "Button" } ] },
                 { "name": "MessgeBox", "active": false, "components": [ { "type": "TemplateProbe", "label": "box" } ] }
               ] }
           ]
@@ -56,7 +56,8 @@ public class TemplateTests
         Assert.Equal("ok", probe.Bindings[0].name);
         Assert.Equal(new Vector2(400, 300), probe.Box!.SizeDelta);
         Assert.IsType<RectTransform>(ok);
-        Assert.Equal(Color.FromBytes(255, 0, 0, 128), ok.GameObject.GetComponent<Image>()!.Color);
+        var image = ok.GameObject.GetComponent<Image>()!;
+        Assert.Equal((Color.FromBytes(255, 0, 0, 128), ImageType.Filled, 0.5f), (image.Color, image.Type, image.FillAmount));
 
         box.SetActive(true);
         Assert.Equal(new[] { "Window", "MessgeBox" }, TemplateProbe.Woken);
@@ -85,6 +86,7 @@ public class TemplateTests
     [InlineData("""{ "name": "A", "colour": 1 }""", "views/a: A: unknown key 'colour'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Image", "fillMethod": "Spiral" } ] }""", "views/a: A: Image.fillMethod: expected one of Horizontal, Vertical, Radial360")]
     [InlineData("""{ "name": "A", """, "views/a: not valid JSON")]
+    [InlineData("""{ "name": "A", "name": "B" }""", "views/a: not valid JSON")]
     public void Loading_errors_name_the_file_and_the_field(string json, string message)
     {
         var e = Assert.Throws<TemplateLoadException>(() => Template.Parse(json, "views/a"));

@@ -43,6 +43,7 @@ public class TextTests
         Assert.Equal(new Vector2(78f, 76f), right.Runs[0].Position);
 
         Assert.Single(Lines(Lay("aaa bbb ccc", 40f, 30f)));
+        Assert.Single(Lines(Lay("aaa bbb ccc", 40f, 10f)));
         Assert.Equal(3, Lines(Lay("aaa bbb ccc", 40f, 30f, overflow: VerticalWrapMode.Overflow)).Length);
     }
 

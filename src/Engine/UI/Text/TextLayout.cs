@@ -40,7 +40,8 @@ public sealed class TextLayout
         int kept = 0;
         foreach (var line in _lines)
         {
-            if (vertical == VerticalWrapMode.Truncate && total + line.Height > box.Y + 0.001f) break;
+            // The first line always shows: a label a little too short for its type still reads.
+            if (vertical == VerticalWrapMode.Truncate && kept > 0 && total + line.Height > box.Y + 0.001f) break;
             total += line.Height;
             kept++;
         }
