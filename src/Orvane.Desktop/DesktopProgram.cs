@@ -25,6 +25,7 @@ public static class DesktopProgram
         engine.Scenes.BeforeFirstSceneLoad += MainThreadDispatcher.Initialize;
         engine.Scenes.AddToBuildList(new SceneDefinition(BootScene.Name, BootScene.Build));
         engine.Scenes.LoadScene(BootScene.Name);
+        GameObject.Find("GameApplication")!.AddComponent<TemporaryLuaStart>();
 
         using IHostBackend backend = options.Headless ? new HeadlessBackend() : WindowBackendFactory.Create(engine, settings.Fonts);
         FrameLoop.Run(engine, backend, options.Frames, options.Screenshot);

@@ -26,7 +26,7 @@ public sealed class BuiltinContentTests : IDisposable
         Assert.Equal(OperationStatus.Succeeded, init.Status);
 
         string source = Path.Combine(RepoRoot(), "content");
-        foreach (var location in new[] { "App/Main.lua", "Data/Welcome.txt" })
+        foreach (var location in new[] { "Assets/Game/Lua/App/Main.lua", "Data/Welcome.txt" })
         {
             var handle = package.LoadAssetSync<TextAsset>(location);
             Assert.Equal(OperationStatus.Succeeded, handle.Status);

@@ -45,7 +45,7 @@ internal static class MemberCompiler
     {
         Expression value = member switch
         {
-            FieldInfo { IsLiteral: true } field => Expression.Constant(field.GetRawConstantValue(), field.FieldType),
+            FieldInfo { IsLiteral: true } field => Expression.Constant(field.GetValue(null), field.FieldType),
             FieldInfo field => Expression.Field(field.IsStatic ? null : Self(field.DeclaringType!), field),
             PropertyInfo property => Expression.Property(
                 property.GetMethod!.IsStatic ? null : Self(property.DeclaringType!), property),

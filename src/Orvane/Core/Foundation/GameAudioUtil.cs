@@ -74,9 +74,9 @@ public class GameAudioUtil
         return first + middle + last;
     }
 
-    public static int GetRandomSeed() => BinaryPrimitives.ReadInt32LittleEndian(RandomNumberGenerator.GetBytes(4));
+    internal static int GetRandomSeed() => BinaryPrimitives.ReadInt32LittleEndian(RandomNumberGenerator.GetBytes(4));
 
-    public static int GetGuidSeed() => BinaryPrimitives.ReadInt32LittleEndian(Guid.NewGuid().ToByteArray());
+    internal static int GetGuidSeed() => BinaryPrimitives.ReadInt32LittleEndian(Guid.NewGuid().ToByteArray());
 
     /// <summary>
     /// The number in base 64, most significant digit first, "" for 0 and below. The table has no

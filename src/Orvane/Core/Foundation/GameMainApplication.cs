@@ -34,6 +34,17 @@ public class GameMainApplication : Component
     /// <summary>The request-signing key, asked of the activity anew on every call.</summary>
     public string? GetAppKey() => Activity.CallStatic<string>("getAppKey");
 
+    /// <summary>
+    /// Restarts the Lua host: the old host goes after this frame's updates (its quit global runs
+    /// then), and a new one starts at the end of the frame.
+    /// </summary>
+    public void RebootEngine()
+    {
+        LuaCore.PurgeInstance();
+        FileMgr.Instance.PurgeCachedEntries();
+        StartRoutine(SwitchLuaEngine());
+    }
+
     /// <summary>Clears the global pause of every seconds timer.</summary>
     public void RestoreTimer() => Timer.SetPause(false);
 
@@ -59,12 +70,27 @@ public class GameMainApplication : Component
         javaClass = new JavaClass(TamberAdUtil.GetPrefixName() + ".LarkspireSingleActivity");
     }
 
+    /// <summary>Once armed, forwards a press (or a held touch) to the scripts' "OnPointerDown" with the pointer position.</summary>
+    protected override void LateUpdate()
+    {
+        var input = Engine.Current.Input;
+        if (!isPointDown || !(input.PointerWentDown || input.TouchCount > 0)) return;
+        var position = input.PointerPosition;
+        LuaCore.Instance.CallFunction("OnPointerDown", new object?[] { new System.Numerics.Vector3(position.X, position.Y, 0f) });
+    }
+
     protected override void Start()
     {
         OnApplicationStart();
         EngineObject.DontDestroyOnLoad(GameObject);
         StreamingAssetsReader.Initialize();
         new Timer(() => isPointDown = true, 5f, 1, false).Start();
+    }
+
+    private static IEnumerator SwitchLuaEngine()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        LuaCore.Instance.Init();
     }
 
     /// <summary>Runs the start step again on request; the services it starts refuse a second start.</summary>

@@ -15,6 +15,9 @@ public class OrvaneGameApplication : GameMainApplication
         if (DebugConsole) DebugConsole!.SetActive(set);
     }
 
+    /// <summary>A text message from the phone side (or the scripts), passed to the scripts' "OnHearthMessage".</summary>
+    public void OnHearthMessage(string strPara) => LuaCore.Instance.CallFunction("OnHearthMessage", new object?[] { strPara });
+
     /// <summary>Polls <paramref name="callBack"/> at each end of frame until it answers true, then calls <paramref name="resultBack"/>.</summary>
     public void WaitComplete(Func<bool>? callBack, Action? resultBack) => StartRoutine(_WaitComplete(callBack, resultBack));
 

@@ -72,6 +72,13 @@ public class OrvaneGameApplicationTests : IDisposable
         Assert.Single(_log);
     }
 
+    [Fact]
+    public void A_phone_message_before_the_Lua_host_starts_is_dropped_and_starts_nothing()
+    {
+        _app.OnHearthMessage("early");
+        Assert.Null(LuaCore.Instance.State);
+    }
+
     [Theory]
     [InlineData("{}", true)]
     [InlineData("[1]", true)]

@@ -1,0 +1,58 @@
+using System.Numerics;
+using GameEngine;
+using Platform.Content;
+using Platform.Events;
+using Platform.Lua;
+using Platform.Modules;
+using Platform.Tweening;
+
+namespace Orvane;
+
+/// <summary>
+/// What the scripts can reach: the application's classes under the module table "Orvane", the
+/// engine's and the platform's under "Engine" and "Platform". Nothing else is bound.
+/// </summary>
+public static class LuaBindings
+{
+    private static readonly Type[] s_application =
+    {
+        typeof(AnimationCurvePool), typeof(BaseMd5), typeof(FileMgr), typeof(EDevMode), typeof(GameMainApplication),
+        typeof(OrvaneGameApplication), typeof(GameAssetsMgr), typeof(GameAudioUtil), typeof(MMKVUtil), typeof(SceneLoadMgr),
+        typeof(SystemCore), typeof(VersatileFunctionUtil), typeof(TamberAdUtil),
+        typeof(UpdateSignalDefine), typeof(UpdateSignalDefine.ClosePatchWindow), typeof(UpdateSignalDefine.InitializeFailed),
+        typeof(UpdateSignalDefine.PatchStatesChange), typeof(UpdateSignalDefine.FoundUpdateFiles), typeof(UpdateSignalDefine.DownloadProgressUpdate),
+        typeof(UpdateSignalDefine.PackageVersionUpdateFailed), typeof(UpdateSignalDefine.PatchManifestUpdateFailed),
+        typeof(UpdateSignalDefine.WebFileDownloadFailed), typeof(UpdateSignalDefine.StartLoadMainScene),
+        typeof(UserRequestSignalDefine), typeof(UserRequestSignalDefine.UserTryInitialize), typeof(UserRequestSignalDefine.UserBeginDownloadWebFiles),
+        typeof(UserRequestSignalDefine.UserTryUpdatePackageVersion), typeof(UserRequestSignalDefine.UserTryUpdatePatchManifest),
+        typeof(UserRequestSignalDefine.UserTryDownloadWebFiles),
+    };
+
+    private static readonly Type[] s_engine =
+    {
+        typeof(EngineObject), typeof(GameObject), typeof(Component), typeof(Transform), typeof(Scene), typeof(SceneManager),
+        typeof(LoadSceneMode), typeof(SceneLoadOperation), typeof(GameTime), typeof(Log), typeof(LogLevel), typeof(Layers),
+        typeof(TextAsset), typeof(Material), typeof(AnimationCurve), typeof(Keyframe), typeof(Asset),
+        typeof(WebRequest), typeof(WebRequestResult), typeof(UploadHandlerRaw), typeof(DownloadHandler), typeof(DownloadHandlerBuffer),
+        typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion),
+    };
+
+    private static readonly Type[] s_platform =
+    {
+        typeof(EventBus), typeof(EventGroup), typeof(IEventMessage), typeof(ModuleRegistry), typeof(TweenManager), typeof(Tween),
+        typeof(Ease), typeof(LoopType), typeof(AssetPlayMode), typeof(OperationStatus), typeof(AssetHandle), typeof(SubAssetsHandle),
+        typeof(SceneHandle), typeof(RawFileHandle),
+    };
+
+    private static readonly Type[] s_extensions = { typeof(DictionayExtension), typeof(FileMgrLuaExtention) };
+
+    public static void Register(LuaState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        foreach (var type in s_extensions) state.RegisterExtensions(type);
+        foreach (var type in s_application) state.Register(type, "Orvane");
+        foreach (var type in s_engine) state.Register(type, "Engine");
+        foreach (var type in s_platform) state.Register(type, "Platform");
+        state.Register(typeof(Dictionary<string, string>), "System", "TextDictionary");
+    }
+}
