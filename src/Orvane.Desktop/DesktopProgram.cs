@@ -20,6 +20,7 @@ public static class DesktopProgram
         var engine = new Engine();
         ApplyPlatform(engine.App, settings, dataDir);
         PhoneSide.Configure(settings.Phone, dataDir);
+        GameEngine.Resources.Resolver = new FolderAssetResolver(Path.Combine(AppContext.BaseDirectory, "Resources"));
         BundleStream.KEY = settings.Content.XorKey;
         ContentSystem.Initialize(new ContentPaths(contentRoot, Path.Combine(dataDir, "ContentCache")));
         engine.Scenes.BeforeFirstSceneLoad += MainThreadDispatcher.Initialize;

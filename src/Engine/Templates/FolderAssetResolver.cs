@@ -2,7 +2,7 @@ namespace GameEngine;
 
 /// <summary>
 /// Assets from files under a folder, by name without extension: templates (.json), textures and
-/// whole-texture sprites (.png), audio clips (.wav, .ogg). Each asset is loaded once and kept.
+/// whole-texture sprites (.png), audio clips (.wav, .ogg), text assets (.xml, .txt, .bytes). Each asset is loaded once and kept.
 /// Names must stay inside the folder.
 /// </summary>
 public sealed class FolderAssetResolver : IAssetResolver
@@ -40,6 +40,11 @@ public sealed class FolderAssetResolver : IAssetResolver
             return Existing(name, ".png") is { } png ? Texture2D.FromPng(name, File.ReadAllBytes(png)) : null;
         if (type == typeof(Sprite))
             return Resolve(typeof(Texture2D), name) is Texture2D texture ? Sprite.FromTexture(texture, name) : null;
+        if (type == typeof(TextAsset))
+        {
+            var file = Existing(name, ".xml") ?? Existing(name, ".txt") ?? Existing(name, ".bytes");
+            return file is null ? null : new TextAsset(name, File.ReadAllBytes(file));
+        }
         if (type == typeof(AudioClip))
         {
             var file = Existing(name, ".wav") ?? Existing(name, ".ogg");

@@ -33,6 +33,18 @@ public sealed class JavaObject
     public T? Call<T>(string method, params object?[] args) =>
         JavaMethods.ConvertResult<T>(JavaMethods.Call(Instance.GetType(), Instance, method, args));
 
+    /// <summary>Reads a public field or property of the phone-side object.</summary>
+    public T? Get<T>(string field)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(field);
+        var type = Instance.GetType();
+        var flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+        object? value = type.GetField(field, flags) is { } f ? f.GetValue(Instance)
+            : type.GetProperty(field, flags) is { } p ? p.GetValue(Instance)
+            : throw new JavaException($"java.lang.NoSuchFieldError: {field} in {ClassName}");
+        return JavaMethods.ConvertResult<T>(value);
+    }
+
     /// <summary>Wraps an object the phone side handed back, so callers can keep calling it.</summary>
     public static JavaObject Wrap(object instance) => new(instance ?? throw new ArgumentNullException(nameof(instance)));
 }

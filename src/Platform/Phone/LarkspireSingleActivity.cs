@@ -14,6 +14,9 @@ public sealed class LarkspireSingleActivity
 
     public static string getAppKey() => PhoneSide.Settings.AppKey;
 
+    /// <summary>The app's resources, through which the device's configuration (its locale) is read.</summary>
+    public PhoneResources getResources() => new();
+
     /// <summary>
     /// Whether the app's built-in files hold <paramref name="path"/>. On the desktop they are the
     /// package system's content root, the folder that plays the installed package's assets for it;

@@ -28,4 +28,7 @@ public sealed class PhoneSettings
     public int VersionCode { get; set; } = 1;
 
     public int OsVersion { get; set; } = 34;
+
+    /// <summary>The country the device reports (two upper-case letters); empty takes the region of the user's culture.</summary>
+    public string Country { get; set; } = "";
 }

@@ -11,8 +11,8 @@ public class VersatileFunctionUtil
     /// <summary>True when the internet is reachable through the local network (Wi-Fi or cable), not the carrier's.</summary>
     public static bool hasWifi => App.InternetReachability == NetworkReachability.ReachableViaLocalAreaNetwork;
 
-    /// <summary>The name of the device's system language.</summary>
-    public static string SystemLanguage => App.SystemLanguage.ToString();
+    /// <summary>"Filipino" for the country "PH", else the name of the device's system language.</summary>
+    public static string SystemLanguage => GameLangManager.Instance.counrty == "PH" ? "Filipino" : App.SystemLanguage.ToString();
 
     /// <summary>The SDK bridge's device id, or "" while there is no bridge.</summary>
     public static string UniqueIdentifier => TamberAdUtil.Instance?.getDeviceId() ?? "";
