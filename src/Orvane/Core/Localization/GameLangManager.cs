@@ -66,7 +66,8 @@ public class GameLangManager : Component
         try
         {
             var document = new XmlDocument { XmlResolver = null };
-            using (var reader = XmlReader.Create(new StringReader(content), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null }))
+            // A table saved with a byte-order mark still reads.
+            using (var reader = XmlReader.Create(new StringReader(content.TrimStart('\uFEFF')), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null }))
             {
                 document.Load(reader);
             }
