@@ -115,6 +115,15 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The component of the type a template would name <paramref name="typeName"/> (how scripts ask, having no types).</summary>
+    public Component? GetComponent(string typeName)
+    {
+        ArgumentNullException.ThrowIfNull(typeName);
+        if (!ComponentRegistry.TryGet(typeName, out var type))
+            throw new ArgumentException($"no component type is registered as '{typeName}'", nameof(typeName));
+        return GetComponent(type);
+    }
+
     public List<T> GetComponents<T>() where T : class
     {
         var result = new List<T>();

@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace GameEngine;
 
-/// <summary>A public field or settable property a template can write, found by reflection and cached per type.</summary>
+/// <summary>
+/// A public field or settable property a template can write, or a non-public field marked
+/// <see cref="TemplateFieldAttribute"/>; found by reflection and cached per type.
+/// </summary>
 internal sealed class TemplateMember
 {
     private static readonly ConcurrentDictionary<Type, TemplateMember[]> s_cache = new();
@@ -65,9 +68,10 @@ internal sealed class TemplateMember
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
         foreach (var level in chain)
         {
-            foreach (var f in level.GetFields(flags).OrderBy(f => f.MetadataToken))
+            foreach (var f in level.GetFields(flags | BindingFlags.NonPublic).OrderBy(f => f.MetadataToken))
             {
-                if (!f.IsInitOnly && !f.IsLiteral) result.Add(new TemplateMember(f, null, result.Count));
+                if ((f.IsPublic || f.IsDefined(typeof(TemplateFieldAttribute))) && !f.IsInitOnly && !f.IsLiteral)
+                    result.Add(new TemplateMember(f, null, result.Count));
             }
             foreach (var p in level.GetProperties(flags).OrderBy(p => p.MetadataToken))
             {

@@ -24,6 +24,9 @@ public sealed class LuaState : IDisposable
 
     private static long s_generations;
 
+    [ThreadStatic]
+    private static LuaState? t_calling;
+
     private readonly KLua _main;
     private readonly LuaThreadCache _threads;
     private readonly List<LuaFunction> _rooted = [];
@@ -102,6 +105,9 @@ public sealed class LuaState : IDisposable
         Types = new TypeRegistry(this);
         Modules = new LuaModules(this);
     }
+
+    /// <summary>The state whose call into C# runs on this thread, or null outside any call from Lua.</summary>
+    public static LuaState? Calling => t_calling;
 
     /// <summary>Unique per state; references remember it and count as absent under any other.</summary>
     public long Generation { get; }
@@ -454,7 +460,9 @@ public sealed class LuaState : IDisposable
     {
         var lua = _threads.Get(handle);
         var previous = _current;
+        var previousState = t_calling;
         _current = lua;
+        t_calling = this;
         _callbackDepth++;
         try
         {
@@ -471,6 +479,7 @@ public sealed class LuaState : IDisposable
         {
             _callbackDepth--;
             _current = previous;
+            t_calling = previousState;
         }
     }
 

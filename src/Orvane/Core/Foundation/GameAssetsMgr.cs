@@ -46,6 +46,9 @@ public class GameAssetsMgr : Component
     /// <summary>Unloads every asset of the package that no handle holds.</summary>
     public static void UnloadAll() => Bound.UnloadUnusedAssets();
 
+    /// <summary>The scene-object template (a view, say) at <paramref name="path"/>; none when missing or of another kind.</summary>
+    public static Template? Load(string path) => LoadSync<Template>(path);
+
     public static Material? LoadMaterial(string path) => LoadSync<Material>(path);
 
     public static TextAsset? LoadTextAsset(string path) => LoadSync<TextAsset>(path);
@@ -84,6 +87,16 @@ public class GameAssetsMgr : Component
             };
         }
         return handle;
+    }
+
+    /// <summary>Instantiates <paramref name="template"/> at the scene root, at the origin with no rotation.</summary>
+    public static GameObject NewSceneObject(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var go = template.Instantiate();
+        go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        go.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        return go;
     }
 
     /// <summary>Sets the layer named <paramref name="name"/> on <paramref name="go"/> and every descendant, children before their parent.</summary>

@@ -27,6 +27,10 @@ public static class LuaBindings
         typeof(UserRequestSignalDefine), typeof(UserRequestSignalDefine.UserTryInitialize), typeof(UserRequestSignalDefine.UserBeginDownloadWebFiles),
         typeof(UserRequestSignalDefine.UserTryUpdatePackageVersion), typeof(UserRequestSignalDefine.UserTryUpdatePatchManifest),
         typeof(UserRequestSignalDefine.UserTryDownloadWebFiles),
+        typeof(LuaViewBehaviour), typeof(LuaViewBehaviour.Function), typeof(ObjectBindInfo), typeof(ButtonObjectBind), typeof(TextObjectBind),
+        typeof(ImageObjectBind), typeof(ToggleObjectBind), typeof(InputFieldObjectBind), typeof(ScrollRectObjectBind), typeof(SliderObjectBind),
+        typeof(ScrollbarObjectBind), typeof(LuaViewObjectBind), typeof(SceneObjectBind),
+        typeof(UITouchBehaviour), typeof(LuaLongTouchDelegate), typeof(AnimationCallBackEvent),
     };
 
     private static readonly Type[] s_engine =
@@ -36,6 +40,19 @@ public static class LuaBindings
         typeof(TextAsset), typeof(Material), typeof(AnimationCurve), typeof(Keyframe), typeof(Asset),
         typeof(WebRequest), typeof(WebRequestResult), typeof(UploadHandlerRaw), typeof(DownloadHandler), typeof(DownloadHandlerBuffer),
         typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion),
+        typeof(RectTransform), typeof(Canvas), typeof(Graphic), typeof(Image), typeof(RawImage), typeof(Text), typeof(RichText),
+        typeof(Selectable), typeof(Button), typeof(Toggle), typeof(Slider), typeof(Scrollbar), typeof(ScrollRect), typeof(InputField),
+        typeof(RectMask), typeof(HorizontalLayoutGroup), typeof(VerticalLayoutGroup), typeof(GridLayoutGroup), typeof(UIEvent),
+        typeof(PointerEventData), typeof(EventSystem), typeof(Color), typeof(Sprite), typeof(Texture2D),
+        typeof(ImageType), typeof(FillMethod), typeof(TextAnchor), typeof(InputContentType), typeof(SliderDirection), typeof(GridConstraint),
+        typeof(Animator), typeof(AnimationClip), typeof(AnimationEvent),
+    };
+
+    // The widgets' value events, each closed type under a name of its own.
+    private static readonly (Type Type, string Name)[] s_engineEvents =
+    {
+        (typeof(UIEvent<bool>), "BoolEvent"), (typeof(UIEvent<float>), "FloatEvent"), (typeof(UIEvent<string>), "StringEvent"),
+        (typeof(UIEvent<Vector2>), "Vector2Event"),
     };
 
     private static readonly Type[] s_platform =
@@ -53,6 +70,7 @@ public static class LuaBindings
         foreach (var type in s_extensions) state.RegisterExtensions(type);
         foreach (var type in s_application) state.Register(type, "Orvane");
         foreach (var type in s_engine) state.Register(type, "Engine");
+        foreach (var (type, name) in s_engineEvents) state.Register(type, "Engine", name);
         foreach (var type in s_platform) state.Register(type, "Platform");
         state.Register(typeof(Dictionary<string, string>), "System", "TextDictionary");
     }

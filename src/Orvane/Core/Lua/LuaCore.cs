@@ -92,6 +92,7 @@ public class LuaCore : Component
     /// <summary>Lets the views forget their factory and marks the host for destruction after this frame's updates.</summary>
     public static void PurgeInstance()
     {
+        LuaViewBehaviour.CleanFunction();
         if (EngineObject.IsNone(s_instance)) return;
         EngineObject.Destroy(s_instance!.GameObject);
         s_instance = null;
