@@ -15,6 +15,9 @@ public class TemplateProbe : Component
     public List<Binding> Bindings = new();
     public Sprite? Icon;
 
+    [TemplateField] private string _secret = "";
+    private string _unmarked = "";
+
     public float Ratio
     {
         get;
@@ -22,6 +25,12 @@ public class TemplateProbe : Component
     }
 
     public bool SawButtonAtWake { get; private set; }
+
+    /// <summary>A field only templates set.</summary>
+    public string Secret => _secret;
+
+    /// <summary>A private field templates cannot reach.</summary>
+    public string Unmarked => _unmarked;
 
     protected internal override void Awake()
     {

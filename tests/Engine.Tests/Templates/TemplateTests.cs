@@ -84,6 +84,7 @@ public class TemplateTests
     [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "icon": "pic" } ] }""", "views/a: A: TemplateProbe.icon: asset 'pic' is named but no asset resolver was given")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Image", "type2": 1 } ] }""", "views/a: A: Image: unknown field 'type2'")]
     [InlineData("""{ "name": "A", "colour": 1 }""", "views/a: A: unknown key 'colour'")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "_unmarked": "x" } ] }""", "views/a: A: TemplateProbe: unknown field '_unmarked'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Image", "fillMethod": "Spiral" } ] }""", "views/a: A: Image.fillMethod: expected one of Horizontal, Vertical, Radial360")]
     [InlineData("""{ "name": "A", """, "views/a: not valid JSON")]
     [InlineData("""{ "name": "A", "name": "B" }""", "views/a: not valid JSON")]
@@ -91,6 +92,14 @@ public class TemplateTests
     {
         var e = Assert.Throws<TemplateLoadException>(() => Template.Parse(json, "views/a"));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void A_private_field_marked_for_templates_is_set_like_a_public_one()
+    {
+        var probe = Template.Parse("""{ "name": "A", "components": [ { "type": "TemplateProbe", "_secret": "kept" } ] }""", "views/a")
+            .Instantiate().GetComponent<TemplateProbe>()!;
+        Assert.Equal("kept", probe.Secret);
     }
 
     [Fact]
@@ -150,6 +159,18 @@ public class TemplateTests
         Assert.Throws<ArgumentException>(() => ComponentRegistry.Register(typeof(Other.Image)));
         Assert.True(ComponentRegistry.TryGet("GameEngine.Image", out var image));
         Assert.Equal(typeof(Image), image);
+    }
+
+    [Fact]
+    public void An_object_gives_its_component_by_the_name_templates_use()
+    {
+        var go = new GameObject("Button");
+        var button = go.AddComponent<Button>();
+        Assert.Same(button, go.GetComponent("Button"));
+        Assert.Same(button, go.GetComponent("GameEngine.Button"));
+        Assert.Null(go.GetComponent("Image"));
+        var e = Assert.Throws<ArgumentException>(() => go.GetComponent("Buton"));
+        Assert.Contains("'Buton'", e.Message);
     }
 
     private sealed class DictionaryResolver : Dictionary<string, Asset>, IAssetResolver

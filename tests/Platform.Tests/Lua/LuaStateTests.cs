@@ -16,6 +16,23 @@ public class LuaStateTests : IDisposable
     }
 
     [Fact]
+    public void CallingNamesTheStateWhoseCallFromLuaIsRunningAndNoneOutsideOne()
+    {
+        using var other = new LuaState();
+        var seen = new List<LuaState?>();
+        _lua.SetGlobal("note", (Action)(() =>
+        {
+            seen.Add(LuaState.Calling);
+            other.DoString("noteOther()");
+            seen.Add(LuaState.Calling);
+        }));
+        other.SetGlobal("noteOther", (Action)(() => seen.Add(LuaState.Calling)));
+        _lua.DoString("note()");
+        Assert.Equal(new[] { _lua, other, _lua }, seen);
+        Assert.Null(LuaState.Calling);
+    }
+
+    [Fact]
     public void LuaErrorBecomesExceptionWithTraceback()
     {
         var error = Assert.Throws<LuaException>(() => _lua.DoString("local function inner() error('boom') end\ninner()", "@test.lua"));
