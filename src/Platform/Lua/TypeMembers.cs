@@ -5,7 +5,8 @@ namespace Platform.Lua;
 
 /// <summary>
 /// The public members of a type as compiled Lua functions, resolved once per type for the whole
-/// process (a rebooted VM reuses them). Members that would hand a script reflection are left out.
+/// process (a rebooted VM reuses them). Members that would hand a script reflection are left out,
+/// and so are the constructors of components.
 /// </summary>
 internal sealed class TypeMembers
 {
@@ -24,7 +25,8 @@ internal sealed class TypeMembers
         foreach (var field in type.GetFields(Static)) AddField(field, StaticGetters, StaticSetters, false);
         Methods = Group(type.GetMethods(Instance));
         StaticMethods = Group(type.GetMethods(Static));
-        if (!type.IsAbstract && !typeof(Delegate).IsAssignableFrom(type))
+        // A component comes from adding it to a scene object; one made by a script would belong to none.
+        if (!type.IsAbstract && !typeof(Delegate).IsAssignableFrom(type) && !typeof(GameEngine.Component).IsAssignableFrom(type))
         {
             Constructors = type.GetConstructors().Where(IsBindable)
                 .Select(c => new MethodOverload(c, false, MemberCompiler.Method(c, false))).ToList();

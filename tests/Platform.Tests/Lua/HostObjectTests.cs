@@ -99,6 +99,13 @@ public class HostObjectTests : IDisposable
     }
 
     [Fact]
+    public void ComponentTypesOfferScriptsNoConstructor()
+    {
+        _lua.Register(typeof(RoutineHost), "Test");
+        Assert.Equal(true, Eval("Test.RoutineHost.New == nil"));
+    }
+
+    [Fact]
     public void DerivedObjectsKeepBaseMembers()
     {
         _lua.SetGlobal("derived", new SampleDerived { Name = "d" });

@@ -299,6 +299,21 @@ public class LuaViewBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void Purging_the_host_makes_the_views_forget_the_factory_while_the_old_state_is_still_open()
+    {
+        Boot();
+        CreateLogin();
+        var oldState = _world.State;
+        LuaCore.PurgeInstance();
+        LuaCore.Instance.Init();
+        Lua("factoryCalls = 0 function CreateViewBehaviourFromHostside() factoryCalls = factoryCalls + 1 end");
+        CreateLogin();
+        Assert.True(oldState.IsOpen);
+        Assert.Equal(1L, Lua("return factoryCalls")[0]);
+        Assert.Equal(1L, oldState.DoString("return factoryCalls")[0]);
+    }
+
+    [Fact]
     public void A_factory_from_a_closed_state_counts_as_absent_without_CleanFunction()
     {
         Boot();
