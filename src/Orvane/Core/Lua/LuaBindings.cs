@@ -19,7 +19,7 @@ public static class LuaBindings
         typeof(AnimationCurvePool), typeof(BaseMd5), typeof(FileMgr), typeof(EDevMode), typeof(GameMainApplication),
         typeof(OrvaneGameApplication), typeof(GameAssetsMgr), typeof(GameAudioUtil), typeof(MMKVUtil), typeof(SceneLoadMgr),
         typeof(SystemCore), typeof(VersatileFunctionUtil), typeof(TamberAdUtil),
-        typeof(GameLangManager), typeof(GameLangComponent), typeof(Language),
+        typeof(GameLangManager), typeof(GameLangComponent), typeof(Language), typeof(GameAudioModule),
         typeof(UpdateSignalDefine), typeof(UpdateSignalDefine.ClosePatchWindow), typeof(UpdateSignalDefine.InitializeFailed),
         typeof(UpdateSignalDefine.PatchStatesChange), typeof(UpdateSignalDefine.FoundUpdateFiles), typeof(UpdateSignalDefine.DownloadProgressUpdate),
         typeof(UpdateSignalDefine.PackageVersionUpdateFailed), typeof(UpdateSignalDefine.PatchManifestUpdateFailed),
@@ -34,6 +34,7 @@ public static class LuaBindings
         typeof(EngineObject), typeof(GameObject), typeof(Component), typeof(Transform), typeof(Scene), typeof(SceneManager),
         typeof(LoadSceneMode), typeof(SceneLoadOperation), typeof(GameTime), typeof(Log), typeof(LogLevel), typeof(Layers),
         typeof(TextAsset), typeof(Material), typeof(AnimationCurve), typeof(Keyframe), typeof(Asset),
+        typeof(Template), typeof(Texture2D), typeof(Sprite), typeof(AudioClip), typeof(AudioSource),
         typeof(WebRequest), typeof(WebRequestResult), typeof(UploadHandlerRaw), typeof(DownloadHandler), typeof(DownloadHandlerBuffer),
         typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion),
     };
@@ -45,7 +46,7 @@ public static class LuaBindings
         typeof(SceneHandle), typeof(RawFileHandle),
     };
 
-    private static readonly Type[] s_extensions = { typeof(DictionayExtension), typeof(FileMgrLuaExtention) };
+    private static readonly Type[] s_extensions = { typeof(DictionayExtension), typeof(FileMgrLuaExtention), typeof(GameAudioModuleLuaExtension) };
 
     public static void Register(LuaState state)
     {
