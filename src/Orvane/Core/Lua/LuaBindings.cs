@@ -35,6 +35,7 @@ public static class LuaBindings
         typeof(LoadSceneMode), typeof(SceneLoadOperation), typeof(GameTime), typeof(Log), typeof(LogLevel), typeof(Layers),
         typeof(TextAsset), typeof(Material), typeof(AnimationCurve), typeof(Keyframe), typeof(Asset),
         typeof(Template), typeof(Texture2D), typeof(Sprite), typeof(AudioClip), typeof(AudioSource),
+        typeof(RectTransform), typeof(RichText), typeof(Camera), typeof(BoxCollider),
         typeof(WebRequest), typeof(WebRequestResult), typeof(UploadHandlerRaw), typeof(DownloadHandler), typeof(DownloadHandlerBuffer),
         typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion),
     };

@@ -1,3 +1,6 @@
+using System.Numerics;
+using GameEngine;
+using Platform.Tweening;
 using TestSupport;
 
 namespace Orvane.Tests.Core.Lua;
@@ -57,5 +60,28 @@ public sealed class LuaBindingsTests : IDisposable
         Assert.Equal(true, _world.Eval("Orvane.GameAudioModule.Instance.m_currbg ~= nil"));
         _world.Frames(3);
         Assert.Equal(true, _world.Eval("Orvane.GameAudioModule.Instance.m_currbg == nil"));
+    }
+
+    [Fact]
+    public void Scripts_tween_a_label_and_place_it_over_a_world_object()
+    {
+        TweenManager.Init(recycle: false, safeMode: false, verbose: true, tweenCapacity: 8, sequenceCapacity: 0);
+        TweenDriver.Ensure();
+        var eye = new GameObject("Eye") { Tag = Camera.MainCameraTag };
+        eye.Transform.LocalPosition = new Vector3(0, 0, -10);
+        eye.AddComponent<Camera>().Orthographic = true;
+        var canvas = new GameObject("Canvas", typeof(RectTransform), null).AddComponent<Canvas>();
+        var label = new GameObject("Score", typeof(RectTransform), canvas.Transform).AddComponent<RichText>();
+        new GameObject("Chest").AddComponent<BoxCollider>();
+        _world.Frames(1);
+        _world.State.SetGlobal("label", label);
+        _world.State.DoString("""
+            Orvane.GameAudioUtil.TweenIntTo(label, function(l, v) l.Text = string.format("%.0f", v) end, 0, 50, 0.25)
+            local chest = Engine.GameObject.Find("Chest").Transform
+            Orvane.SystemCore.WPToSP(Engine.Camera.Main, chest, label.Transform.Parent, label.Transform, Engine.Vector2.New(0, -20))
+            """);
+        _world.Frames(20);
+        Assert.Equal("50", label.Text);
+        Assert.Equal(new Vector2(0, -84), ((RectTransform)label.Transform).AnchoredPosition);
     }
 }
