@@ -22,7 +22,7 @@ public static class StandardDecoders
 
     public static DecodedAssets DecodeText(AssetDecodeInput input) => new(new TextAsset(input.Name, input.Bytes));
 
-    /// <summary>A template file; the assets it names are package locations, found through <see cref="AssetDecodeInput.Assets"/>.</summary>
+    /// <summary>A template file, named by its location so its errors say where it is; the assets it names are package locations, found through <see cref="AssetDecodeInput.Assets"/>.</summary>
     public static DecodedAssets DecodeTemplate(AssetDecodeInput input) => new(ParseTemplate(input));
 
     /// <summary>A scene is a template file whose roots become the roots of the loaded scene.</summary>
