@@ -6,8 +6,8 @@ namespace Orvane.Desktop;
 
 /// <summary>
 /// The first scene: the root "GameApplication" carrying the boot component, the canvas the
-/// patch window goes under (over a full-screen background, with the version in a corner), and
-/// the in-game console.
+/// patch window goes under (over a full-screen background, with the version in a corner), the
+/// in-game console, and the "UIRoot" the error windows open under.
 /// </summary>
 public static class BootScene
 {
@@ -32,6 +32,8 @@ public static class BootScene
         Stretched("LowCanvas", canvas.Transform);
         var console = Stretched("DebugConsole", canvas.Transform);
         AddVersionLabel(canvas.Transform);
+        // Last, so the error windows placed under it cover everything else.
+        Stretched("UIRoot", canvas.Transform).Tag = "UIRoot";
 
         // Built asleep so the boot component's fields are set before its creation step reads them.
         var root = new GameObject("GameApplication");

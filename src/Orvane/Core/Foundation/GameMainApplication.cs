@@ -31,6 +31,9 @@ public class GameMainApplication : Component
     /// <summary>The content-server base address, asked of the activity.</summary>
     public string? GetHostServerUrl() => Activity.CallStatic<string>("getHotupdateUrl");
 
+    /// <summary>The content version the HTTP client holds, for the patch flow.</summary>
+    public string GetHostServerVersion() => NetworkHttpManager.Instance.HotupdateVersion;
+
     /// <summary>The request-signing key, asked of the activity anew on every call.</summary>
     public string? GetAppKey() => Activity.CallStatic<string>("getAppKey");
 
@@ -83,6 +86,7 @@ public class GameMainApplication : Component
     {
         OnApplicationStart();
         EngineObject.DontDestroyOnLoad(GameObject);
+        NetworkHttpManager.Instance.Url = GetUrl();
         StreamingAssetsReader.Initialize();
         new Timer(() => isPointDown = true, 5f, 1, false).Start();
     }
