@@ -33,9 +33,9 @@ internal static class JsonBodyWriter
     }
 
     /// <summary>General numeric form: 15 significant digits, plain from 1E-04 to below 1E+15, scientific beyond.</summary>
-    public static string Number(double value)
+    private static string Number(string key, double value)
     {
-        if (!double.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "JSON has no form for a number that is not finite");
+        if (!double.IsFinite(value)) throw new ArgumentException($"paramData[\"{key}\"] is {value.ToString(CultureInfo.InvariantCulture)}, which JSON cannot express", "paramData");
         return value == 0 ? "0" : value.ToString("G15", CultureInfo.InvariantCulture);
     }
 
@@ -57,8 +57,8 @@ internal static class JsonBodyWriter
         switch (value)
         {
             case string s: AppendString(text, s); break;
-            case double d: text.Append(Number(d)); break;
-            case float f: text.Append(Number(f)); break;
+            case double d: text.Append(Number(key, d)); break;
+            case float f: text.Append(Number(key, f)); break;
             case bool b: text.Append(b ? "true" : "false"); break;
             case sbyte or byte or short or ushort or int or uint or long or ulong:
                 text.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
