@@ -63,6 +63,20 @@ internal sealed class HttpWorld : IDisposable
 
     public void Until(Func<bool> condition) => EnginePump.Until(Engine, condition);
 
+    /// <summary>
+    /// Starts the Lua host and runs <paramref name="script"/> in it. The host's own main script is
+    /// not in this world, so its load fails two frames on; that is left behind with the log lines.
+    /// </summary>
+    public Platform.Lua.LuaState StartLua(string script)
+    {
+        var host = LuaCore.Instance;
+        host.Init();
+        host.State!.DoString(script);
+        Frames(3);
+        Log.Lines.Clear();
+        return host.State;
+    }
+
     /// <summary>Steps frames of no time until <paramref name="condition"/> holds: the network works while the game clocks stand still.</summary>
     public void UntilStill(Func<bool> condition) => EnginePump.Until(Engine, condition, dt: 0f);
 
