@@ -30,6 +30,7 @@ public class NetworkHttpManager : Component
     public string HotupdateVersion = "v1.0.0";
     private string? country = "US";
 
+    // The error-window templates name components of this assembly (the window, the localized labels).
     static NetworkHttpManager() => ComponentRegistry.RegisterAssembly(typeof(NetworkHttpManager).Assembly);
 
     /// <summary>The client; made on first use, under "GameApplication" when that exists.</summary>
@@ -107,17 +108,17 @@ public class NetworkHttpManager : Component
     /// <summary>The device's advertising id, or the device id where the device gives none.</summary>
     public string GetAdvertisingID()
     {
-        string? id = "";
+        string? id;
         try
         {
             var activity = new JavaClass(TamberAdUtil.GetPrefixName() + ".LarkspireSingleActivity").GetStatic<JavaObject>("currentActivity");
             var info = new JavaClass(AdvertisingIdClient).CallStatic<JavaObject>("getAdvertisingIdInfo", activity);
-            if (info is not null) id = info.Call<string>("getId");
+            id = info?.Call<string>("getId");
         }
         catch (Exception)
         {
-            // No advertising service on this device: the device id stands in.
-            id = "";
+            // No advertising service on this device (the desktop has none): the device id stands in.
+            id = null;
         }
         return string.IsNullOrEmpty(id) ? VersatileFunctionUtil.UniqueIdentifier : id;
     }
