@@ -36,6 +36,11 @@ public class TamberAdUtil : Component
         return string.IsNullOrEmpty(currentDeviceId) ? Engine.Current.App.DeviceUniqueIdentifier : currentDeviceId;
     }
 
+    /// <summary>Reports an analytics event to the phone side.</summary>
+    public void reportEvent(string eventId, string extJson) => javaClass!.CallStatic("reportEvent", eventId, extJson);
+
+    public void initAdsSdk() => javaClass!.CallStatic("initAdsSdk");
+
     protected override void Start()
     {
         Log.Info("TamberAdUtil", "Init AdvsUtil");

@@ -22,6 +22,7 @@ public sealed class ErrorWindowTests : IDisposable
         _engine.App.PersistentDataPath = _folder;
         PhoneSide.Configure(new PhoneSettings(), _folder);
         GameEngine.Resources.Resolver = new FolderAssetResolver(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        ComponentRegistry.RegisterAssembly(typeof(GameMainApplication).Assembly);
         _window = RaylibBackend.Open(_engine, "error window test", FontFiles.Debian);
     }
 

@@ -30,9 +30,6 @@ public class NetworkHttpManager : Component
     public string HotupdateVersion = "v1.0.0";
     private string? country = "US";
 
-    // The error-window templates name components of this assembly (the window, the localized labels).
-    static NetworkHttpManager() => ComponentRegistry.RegisterAssembly(typeof(NetworkHttpManager).Assembly);
-
     /// <summary>The client; made on first use, under "GameApplication" when that exists.</summary>
     public static NetworkHttpManager Instance
     {

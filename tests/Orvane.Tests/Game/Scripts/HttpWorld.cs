@@ -29,7 +29,6 @@ internal sealed class HttpWorld : IDisposable
         app.DeviceModel = settings.DeviceModel;
         app.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         app.TimeZone = Zone(TimeSpan.FromHours(8));
-        GameEngine.Resources.Resolver = new FolderAssetResolver(Path.Combine(AppContext.BaseDirectory, "Resources"));
         Log = new LogCapture { IgnoreSwitch = true };
         beforeBoot?.Invoke(_world.Engine);
         Boot = _world.Boot();
