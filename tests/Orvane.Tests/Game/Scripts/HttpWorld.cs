@@ -8,8 +8,9 @@ using TestSupport;
 namespace Orvane.Tests.Game.Scripts;
 
 /// <summary>
-/// The desktop boot scene, started, with a real game server on 127.0.0.1 whose address and
-/// signing key the phone side reports; the client takes its address from the boot's start step.
+/// The desktop boot scene, booted as far as the Lua host's call of the main script's Main, with a
+/// real game server on 127.0.0.1 whose address and signing key the phone side reports; the client
+/// takes its address from the boot's start step. The boot's own log lines are cleared.
 /// </summary>
 internal sealed class HttpWorld : IDisposable
 {
@@ -17,22 +18,34 @@ internal sealed class HttpWorld : IDisposable
 
     private readonly TestWorld _world;
 
-    public HttpWorld(Func<RecordedRequest, Reply>? answer = null, PhoneSettings? phone = null, Action<GameEngine.Engine>? beforeBoot = null)
+    /// <param name="beforeBoot">what the test changes before the boot scene is made</param>
+    /// <param name="bootFails">the test breaks the boot in <paramref name="beforeBoot"/>, so the Lua host is not waited for</param>
+    public HttpWorld(Func<RecordedRequest, Reply>? answer = null, PhoneSettings? phone = null, Action? beforeBoot = null, bool bootFails = false)
     {
         Server = new LoopbackServer(answer ?? (_ => Reply.Text(200, "ok")));
+        Log = new LogCapture { IgnoreSwitch = true };
         var settings = phone ?? new PhoneSettings();
         settings.GameServerUrl = Server.BaseUrl;
         settings.AppKey = AppKey;
         _world = new TestWorld(settings);
-        var app = _world.Engine.App;
-        app.ApplicationIdentifier = settings.ApplicationId;
-        app.DeviceModel = settings.DeviceModel;
-        app.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        app.TimeZone = Zone(TimeSpan.FromHours(8));
-        Log = new LogCapture { IgnoreSwitch = true };
-        beforeBoot?.Invoke(_world.Engine);
-        Boot = _world.Boot();
-        _world.Frames(1);
+        try
+        {
+            var app = _world.Engine.App;
+            app.ApplicationIdentifier = settings.ApplicationId;
+            app.DeviceModel = settings.DeviceModel;
+            app.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+            app.TimeZone = Zone(TimeSpan.FromHours(8));
+            beforeBoot?.Invoke();
+            Boot = _world.Boot();
+            if (bootFails) _world.Frames(1);
+            else _world.FramesUntil(() => Log.Messages.Any(m => m.StartsWith("Lua Engine start main cost", StringComparison.Ordinal)));
+            Log.Lines.Clear();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public LoopbackServer Server { get; }
@@ -62,18 +75,12 @@ internal sealed class HttpWorld : IDisposable
 
     public void Until(Func<bool> condition) => EnginePump.Until(Engine, condition);
 
-    /// <summary>
-    /// Starts the Lua host and runs <paramref name="script"/> in it. The host's own main script is
-    /// not in this world, so its load fails two frames on; that is left behind with the log lines.
-    /// </summary>
-    public Platform.Lua.LuaState StartLua(string script)
+    /// <summary>Runs <paramref name="script"/> in the booted Lua host.</summary>
+    public Platform.Lua.LuaState Lua(string script)
     {
-        var host = LuaCore.Instance;
-        host.Init();
-        host.State!.DoString(script);
-        Frames(3);
-        Log.Lines.Clear();
-        return host.State;
+        var state = LuaCore.Instance.State ?? throw new InvalidOperationException("the boot has not started the Lua host");
+        state.DoString(script);
+        return state;
     }
 
     /// <summary>Steps frames of no time until <paramref name="condition"/> holds: the network works while the game clocks stand still.</summary>

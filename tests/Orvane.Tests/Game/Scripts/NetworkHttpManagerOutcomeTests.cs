@@ -42,7 +42,7 @@ public sealed class NetworkHttpManagerOutcomeTests
     public void Any_other_answer_ends_the_request_silently(int status)
     {
         using var world = new HttpWorld(_ => Reply.Text(status, ""));
-        world.StartLua("function OnPostNetworkError(args) hooked = true end");
+        world.Lua("function OnPostNetworkError(args) hooked = true end");
         bool called = false;
         world.Client.Post("/api/other", "t", Map(), _ => called = true, null);
         world.UntilSent(1);
@@ -78,7 +78,7 @@ public sealed class NetworkHttpManagerOutcomeTests
     public void A_defined_hook_gets_the_five_values_once_and_no_window_opens()
     {
         using var world = new HttpWorld(_ => Reply.Text(500, "oops"));
-        world.StartLua("""
+        world.Lua("""
             hookCalls = 0
             function OnPostNetworkError(args)
               hookCalls = hookCalls + 1
@@ -106,7 +106,7 @@ public sealed class NetworkHttpManagerOutcomeTests
     public void A_failed_get_looks_for_its_own_hook_and_without_it_opens_its_window()
     {
         using var world = new HttpWorld(_ => Reply.Text(500, "oops"));
-        world.StartLua("function OnPostNetworkError(args) hooked = true end");
+        world.Lua("function OnPostNetworkError(args) hooked = true end");
         world.Client.Get("/api/get", "t", Map(), null, null);
         world.Until(() => world.Windows.Length == 1);
 
@@ -119,6 +119,8 @@ public sealed class NetworkHttpManagerOutcomeTests
     public void Without_a_started_Lua_host_a_failure_opens_the_window()
     {
         using var world = new HttpWorld(_ => Reply.Text(500, "oops"));
+        LuaCore.PurgeInstance();
+        world.Frames(1);
         world.Client.Post("/api/x", "t", Map(), null, null);
         world.Until(() => world.Windows.Length == 1);
         Assert.Null(LuaCore.Instance.State);

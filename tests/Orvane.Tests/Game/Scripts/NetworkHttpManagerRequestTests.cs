@@ -163,7 +163,7 @@ public sealed class NetworkHttpManagerRequestTests
     [Fact]
     public void When_the_key_cannot_be_asked_the_request_goes_without_the_five_headers()
     {
-        using var world = new HttpWorld(beforeBoot: _ => JavaRegistry.Unregister(TamberAdUtil.GetPrefixName() + ".LarkspireSingleActivity"));
+        using var world = new HttpWorld(beforeBoot: () => JavaRegistry.Unregister(TamberAdUtil.GetPrefixName() + ".LarkspireSingleActivity"), bootFails: true);
         world.Client.Url = world.Server.BaseUrl;
         world.Log.Lines.Clear();
 

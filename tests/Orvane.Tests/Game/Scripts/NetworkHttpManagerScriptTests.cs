@@ -8,7 +8,7 @@ public sealed class NetworkHttpManagerScriptTests
     public void Scripts_post_maps_they_build_and_get_the_answer_in_their_function()
     {
         using var world = new HttpWorld(r => Reply.Text(200, "got " + r.BodyText));
-        var state = world.StartLua("""
+        var state = world.Lua("""
             local client = Orvane.NetworkHttpManager.Instance
             local params = System.ObjectDictionary.New()
             params:Add("name", "Ann")
@@ -35,7 +35,7 @@ public sealed class NetworkHttpManagerScriptTests
     public void Scripts_read_and_write_the_listed_fields_and_see_neither_the_country_field_nor_the_block()
     {
         using var world = new HttpWorld();
-        var state = world.StartLua("""
+        var state = world.Lua("""
             local client = Orvane.NetworkHttpManager.Instance
             for _, name in ipairs({ "Url", "AppVersion", "Channel", "AppLang", "AppKey", "HotupdateVersion" }) do
               client[name] = name .. "!"
