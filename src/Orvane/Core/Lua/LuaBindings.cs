@@ -18,7 +18,7 @@ public static class LuaBindings
     {
         typeof(AnimationCurvePool), typeof(BaseMd5), typeof(FileMgr), typeof(EDevMode), typeof(GameMainApplication),
         typeof(OrvaneGameApplication), typeof(GameAssetsMgr), typeof(GameAudioUtil), typeof(MMKVUtil), typeof(SceneLoadMgr),
-        typeof(SystemCore), typeof(VersatileFunctionUtil), typeof(TamberAdUtil),
+        typeof(SystemCore), typeof(VersatileFunctionUtil), typeof(TamberAdUtil), typeof(NetworkHttpManager),
         typeof(GameLangManager), typeof(GameLangComponent), typeof(Language), typeof(NewVersionUpdate), typeof(UpdateWinMgr),
         typeof(GameAudioModule),
         typeof(UpdateSignalDefine), typeof(UpdateSignalDefine.ClosePatchWindow), typeof(UpdateSignalDefine.InitializeFailed),
@@ -58,5 +58,6 @@ public static class LuaBindings
         foreach (var type in s_engine) state.Register(type, "Engine");
         foreach (var type in s_platform) state.Register(type, "Platform");
         state.Register(typeof(Dictionary<string, string>), "System", "TextDictionary");
+        state.Register(typeof(Dictionary<string, object>), "System", "ObjectDictionary");
     }
 }
