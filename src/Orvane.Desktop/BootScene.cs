@@ -37,6 +37,8 @@ public static class BootScene
         Stretched("LowCanvas", canvas.Transform);
         var console = Stretched("DebugConsole", canvas.Transform);
         AddVersionLabel(canvas.Transform);
+        // Last, so the error windows placed under it cover everything else.
+        Stretched("UIRoot", canvas.Transform).Tag = "UIRoot";
 
         // Built asleep so the boot component's fields are set before its creation step reads them.
         var root = new GameObject("GameApplication");

@@ -63,7 +63,7 @@ public sealed class ViewTouchWindowTests : IDisposable
         end
         """;
 
-    private readonly LuaWorld _world = new([("App/Main.lua", Main)], [(ViewLocation, View)]);
+    private readonly LuaWorld _world = new(package => package.Write(ViewLocation, View), ("App/Main.lua", Main));
     private readonly RaylibBackend? _window;
 
     public ViewTouchWindowTests()

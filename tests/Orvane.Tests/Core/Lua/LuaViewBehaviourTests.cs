@@ -61,8 +61,12 @@ public class LuaViewBehaviourTests : IDisposable
         """;
 
     private readonly LuaWorld _world = new(
-        [("App/Main.lua", Main)],
-        [(LoginLocation, Login), ("UI_ARB/Login/UI_ARBLogin.template", Arabic)]);
+        package =>
+        {
+            package.Write(LoginLocation, Login);
+            package.Write("UI_ARB/Login/UI_ARBLogin.template", Arabic);
+        },
+        ("App/Main.lua", Main));
 
     public void Dispose() => _world.Dispose();
 

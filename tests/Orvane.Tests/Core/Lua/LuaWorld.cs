@@ -1,30 +1,27 @@
 using GameEngine;
-using Platform.Content;
 using Platform.Tests.Content;
 
 namespace Orvane.Tests.Core.Lua;
 
 /// <summary>
-/// A content package holding the given scripts under "Assets/Game/Lua" and the given templates at
-/// their locations, opened and bound to <see cref="GameAssetsMgr"/>, with the "GameApplication"
-/// root the host lives under.
+/// A content package holding the given scripts under "Assets/Game/Lua", opened and bound to
+/// <see cref="GameAssetsMgr"/>, with the "GameApplication" root the host lives under; the
+/// application's components are known to the templates.
 /// </summary>
 internal sealed class LuaWorld : IDisposable
 {
     private readonly PackageWorld _package = new();
 
-    public LuaWorld(params (string Name, string Source)[] scripts) : this(scripts, [])
+    public LuaWorld(params (string Name, string Source)[] scripts) : this(null, scripts)
     {
     }
 
-    public LuaWorld((string Name, string Source)[] scripts, (string Location, string Json)[] templates)
+    /// <summary>The scripts and, written by <paramref name="content"/>, other files of the package.</summary>
+    public LuaWorld(Action<PackageWorld>? content, params (string Name, string Source)[] scripts)
     {
         _package.Write("package.json", "{}");
+        content?.Invoke(_package);
         foreach (var (name, source) in scripts) _package.Write("Assets/Game/Lua/" + name, source);
-        foreach (var (location, json) in templates) _package.Write(location, json);
-        // Until the package system decodes templates itself, the tests read them as the engine's template files.
-        if (!ContentSystem.Decoders.Has(AssetKinds.Template))
-            ContentSystem.Decoders.Register(AssetKinds.Template, input => new DecodedAssets(Template.Parse(System.Text.Encoding.UTF8.GetString(input.Bytes), input.Name)));
         ComponentRegistry.RegisterAssembly(typeof(LuaCore).Assembly);
         _package.BuildAndOpen();
         Engine.App.PersistentDataPath = Directory.CreateDirectory(Path.Combine(_package.Root, "data")).FullName;
