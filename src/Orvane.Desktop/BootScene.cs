@@ -5,9 +5,9 @@ using Platform.Content;
 namespace Orvane.Desktop;
 
 /// <summary>
-/// The first scene: the root "GameApplication" carrying the boot component, the canvas the
-/// patch window goes under (over a full-screen background, with the version in a corner), and
-/// the in-game console.
+/// The first scene: the root "GameApplication" carrying the boot component, the SDK bridge on a
+/// root of its own, the canvas the patch window goes under (over a full-screen background, with
+/// the version in a corner), and the in-game console.
 /// </summary>
 public static class BootScene
 {
@@ -32,6 +32,9 @@ public static class BootScene
         Stretched("LowCanvas", canvas.Transform);
         var console = Stretched("DebugConsole", canvas.Transform);
         AddVersionLabel(canvas.Transform);
+
+        // Made first so the bridge starts before the boot component, and the patch window finds it.
+        new GameObject(nameof(TamberAdUtil)).AddComponent<TamberAdUtil>();
 
         // Built asleep so the boot component's fields are set before its creation step reads them.
         var root = new GameObject("GameApplication");
