@@ -13,7 +13,7 @@ public sealed class AdsSettings
         set
         {
             if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "rewardSeconds must be a finite number of seconds, at least 0");
+                throw new ArgumentOutOfRangeException(nameof(RewardSeconds), $"rewardSeconds must be a finite number of seconds, at least 0, not {value}");
             _rewardSeconds = value;
         }
     }
@@ -34,7 +34,7 @@ public sealed class AdsSettings
         set
         {
             if (!(value > 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "density must be a finite number above 0");
+                throw new ArgumentOutOfRangeException(nameof(Density), $"density must be a finite number above 0, not {value}");
             _density = value;
         }
     }
