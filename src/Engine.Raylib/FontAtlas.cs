@@ -50,6 +50,10 @@ internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
     /// <summary>The glyph of <paramref name="codepoint"/>: its place in the atlas, or -1.</summary>
     public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out int i) ? i : -1;
 
+    /// <summary>True when the atlas holds a real glyph for <paramref name="codepoint"/> from either font, not a blank stand-in.</summary>
+    public bool HasGlyph(int codepoint) =>
+        _index.TryGetValue(codepoint, out int i) && (_font.Glyphs[i].Image.Data is not null || _font.Glyphs[i].AdvanceX > 0);
+
     /// <summary>Rebuilds the atlas when texts asked for codepoints it lacks; true when it did.</summary>
     public bool Refresh()
     {

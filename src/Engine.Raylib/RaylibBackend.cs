@@ -87,6 +87,8 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
 
     public bool CloseRequested => RL.WindowShouldClose();
 
+    internal FontAtlas Font => _font;
+
     /// <summary>Where the window's top left is on the screen, for tools that drive the mouse.</summary>
     public Vector2 WindowPosition => RL.GetWindowPosition();
 

@@ -6,8 +6,10 @@ namespace Orvane.Desktop;
 
 /// <summary>
 /// The first scene: the root "GameApplication" carrying the boot component, the SDK bridge on a
-/// root of its own, the canvas the patch window goes under (over a full-screen background, with
-/// the version in a corner), and the in-game console.
+/// root of its own, a full-screen backdrop, and the canvas the patch window, the error popups
+/// (under "UIRoot") and the in-game console go under, with the version in a corner. That canvas
+/// is kept across scene loads and drawn over the game's scenes, so the patch window stays until
+/// the scripts close it.
 /// </summary>
 public static class BootScene
 {
@@ -24,11 +26,15 @@ public static class BootScene
     /// <summary>Creates the boot scene's objects in the current scene and answers the boot component.</summary>
     public static OrvaneGameApplication Populate(AssetPlayMode playMode, EDevMode devMode)
     {
-        var canvas = new GameObject("Canvas", typeof(RectTransform), null);
-        canvas.AddComponent<Canvas>();
-        var background = Stretched("Background", canvas.Transform).AddComponent<Image>();
+        var backdrop = new GameObject("Backdrop", typeof(RectTransform), null);
+        backdrop.AddComponent<Canvas>().SortingOrder = -10;
+        var background = Stretched("Background", backdrop.Transform).AddComponent<Image>();
         background.Color = BackgroundColor;
         background.RaycastTarget = false;
+
+        var canvas = new GameObject("Canvas", typeof(RectTransform), null);
+        canvas.AddComponent<Canvas>().SortingOrder = 10;
+        EngineObject.DontDestroyOnLoad(canvas);
         Stretched("LowCanvas", canvas.Transform);
         var console = Stretched("DebugConsole", canvas.Transform);
         AddVersionLabel(canvas.Transform);

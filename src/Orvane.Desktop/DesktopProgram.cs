@@ -22,16 +22,24 @@ public static class DesktopProgram
         PhoneSide.Configure(settings.Phone, dataDir);
         GameEngine.Resources.Resolver = new FolderAssetResolver(Path.Combine(AppContext.BaseDirectory, "Resources"));
         BundleStream.KEY = settings.Content.XorKey;
-        ContentSystem.Initialize(new ContentPaths(contentRoot, Path.Combine(dataDir, "ContentCache")));
+        engine.App.ContentRoot = contentRoot;
+        ComponentRegistry.RegisterAssembly(typeof(GameMainApplication).Assembly);
         engine.Scenes.BeforeFirstSceneLoad += MainThreadDispatcher.Initialize;
         engine.Scenes.AddToBuildList(new SceneDefinition(BootScene.Name, BootScene.Build));
+        foreach (var scene in MainScenes) engine.Scenes.AddToBuildList(LoadSceneTemplate(scene));
         engine.Scenes.LoadScene(BootScene.Name);
-        GameObject.Find("GameApplication")!.AddComponent<TemporaryLuaStart>();
 
         using IHostBackend backend = options.Headless ? new HeadlessBackend() : WindowBackendFactory.Create(engine, settings.Fonts);
         FrameLoop.Run(engine, backend, options.Frames, options.Screenshot);
         return 0;
     }
+
+    /// <summary>The main scenes of the built-in list, which the patch window loads by name.</summary>
+    public static readonly string[] MainScenes = { "Main", "Main_Arb" };
+
+    private static SceneDefinition LoadSceneTemplate(string name) =>
+        (GameEngine.Resources.Load<Template>("Scenes/" + name) ?? throw new StartupException($"built-in scene '{name}' is missing from the resources"))
+            .ToSceneDefinition(name);
 
     /// <summary>The folder holding the built-in folder: the one the build put beside the program, or the one the option names.</summary>
     private static string ContentRoot(string? option)

@@ -4,11 +4,15 @@ using Platform.Phone;
 
 namespace Orvane.Tests;
 
-/// <summary>A fresh engine with the phone side configured over a temporary data folder.</summary>
+/// <summary>
+/// A fresh engine with the phone side configured over a temporary data folder, the program's
+/// built-in resources and content beside the tests, and the process-wide services reset.
+/// </summary>
 public sealed class TestWorld : IDisposable
 {
     public TestWorld(PhoneSettings? phone = null)
     {
+        ResetServices();
         DataDir = Directory.CreateTempSubdirectory("orvane-test-").FullName;
         Engine = new GameEngine.Engine();
         Engine.App.PersistentDataPath = DataDir;
@@ -18,6 +22,8 @@ public sealed class TestWorld : IDisposable
         Phone = phone ?? new PhoneSettings();
         PhoneSide.Configure(Phone, DataDir);
         Timer.SetPause(false);
+        GameEngine.Resources.Resolver = new FolderAssetResolver(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        ComponentRegistry.RegisterAssembly(typeof(GameMainApplication).Assembly);
     }
 
     public GameEngine.Engine Engine { get; }
@@ -30,6 +36,17 @@ public sealed class TestWorld : IDisposable
     public OrvaneGameApplication Boot(AssetPlayMode playMode = AssetPlayMode.Offline, EDevMode devMode = EDevMode.eQaTest) =>
         Orvane.Desktop.BootScene.Populate(playMode, devMode);
 
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="limit"/> frames; answers the frames stepped.</summary>
+    public int FramesUntil(Func<bool> condition, int limit = 600, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return i;
+            Engine.Step(dt);
+        }
+        throw new TimeoutException($"condition not met within {limit} frames");
+    }
+
     public void Frames(int count, float dt = 1f / 60f)
     {
         for (int i = 0; i < count; i++) Engine.Step(dt);
@@ -38,7 +55,15 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Engine.Quit();
+        ResetServices();
         Log.Enabled = true;
         Directory.Delete(DataDir, recursive: true);
+    }
+
+    private static void ResetServices()
+    {
+        Platform.Events.EventBus.Destroy();
+        Platform.Modules.ModuleRegistry.Destroy();
+        ContentSystem.Destroy();
     }
 }

@@ -49,6 +49,9 @@ public sealed class AppSettings
 
     public string DataPath { get; set; } = AppContext.BaseDirectory;
 
+    /// <summary>The folder holding the content built into the program (its "BuildinFiles").</summary>
+    public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content");
+
     public bool IsEditor { get; set; }
 
     public string PlatformName { get; set; } = "Desktop";

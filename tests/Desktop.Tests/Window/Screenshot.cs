@@ -26,6 +26,23 @@ public sealed class Screenshot
 
     public static Screenshot Load(string path) => new(path);
 
+    /// <summary>Runs the program in the window for <paramref name="frames"/> frames and loads the frame it writes after them.</summary>
+    public static Screenshot OfProgram(int frames)
+    {
+        string folder = Directory.CreateTempSubdirectory("orvane-shot-").FullName;
+        try
+        {
+            string shot = Path.Combine(folder, "out.png");
+            var run = ProgramRun.Start("--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data", Path.Combine(folder, "data"));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Output}{run.Error}");
+            return Load(shot);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     public Color this[int x, int y] => _pixels[y * Width + x];
 
     /// <summary>How many pixels of the rectangle are within <paramref name="tolerance"/> of <paramref name="color"/> on every channel.</summary>

@@ -2,7 +2,9 @@ using System.Collections;
 using GameEngine;
 using Platform.Archive;
 using Platform.Content;
+using Platform.Events;
 using Platform.Java;
+using Platform.Modules;
 
 namespace Orvane;
 
@@ -84,6 +86,12 @@ public class GameMainApplication : Component
         OnApplicationStart();
         EngineObject.DontDestroyOnLoad(GameObject);
         StreamingAssetsReader.Initialize();
+        EventBus.Initialize();
+        ModuleRegistry.Initialize();
+        var app = Engine.Current.App;
+        ContentSystem.Initialize(new ContentPaths(app.ContentRoot, Path.Combine(app.PersistentDataPath, "ContentCache")));
+        ModuleRegistry.CreateModule<NewVersionUpdate>(null, 0);
+        NewVersionUpdate.Instance!.Run(PlayMode);
         new Timer(() => isPointDown = true, 5f, 1, false).Start();
     }
 

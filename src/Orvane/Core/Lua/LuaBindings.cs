@@ -19,7 +19,7 @@ public static class LuaBindings
         typeof(AnimationCurvePool), typeof(BaseMd5), typeof(FileMgr), typeof(EDevMode), typeof(GameMainApplication),
         typeof(OrvaneGameApplication), typeof(GameAssetsMgr), typeof(GameAudioUtil), typeof(MMKVUtil), typeof(SceneLoadMgr),
         typeof(SystemCore), typeof(VersatileFunctionUtil), typeof(TamberAdUtil),
-        typeof(GameLangManager), typeof(GameLangComponent), typeof(Language),
+        typeof(GameLangManager), typeof(GameLangComponent), typeof(Language), typeof(NewVersionUpdate), typeof(UpdateWinMgr),
         typeof(UpdateSignalDefine), typeof(UpdateSignalDefine.ClosePatchWindow), typeof(UpdateSignalDefine.InitializeFailed),
         typeof(UpdateSignalDefine.PatchStatesChange), typeof(UpdateSignalDefine.FoundUpdateFiles), typeof(UpdateSignalDefine.DownloadProgressUpdate),
         typeof(UpdateSignalDefine.PackageVersionUpdateFailed), typeof(UpdateSignalDefine.PatchManifestUpdateFailed),
