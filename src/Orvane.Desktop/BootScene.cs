@@ -38,6 +38,8 @@ public static class BootScene
         Stretched("LowCanvas", canvas.Transform);
         var console = Stretched("DebugConsole", canvas.Transform);
         AddVersionLabel(canvas.Transform);
+        // Last, so the error windows placed under it cover everything else.
+        Stretched("UIRoot", canvas.Transform).Tag = "UIRoot";
 
         // Made first so the bridge starts before the boot component, and the patch window finds it.
         new GameObject(nameof(TamberAdUtil)).AddComponent<TamberAdUtil>();

@@ -15,6 +15,7 @@ public sealed class AppSettings
     private int _targetFrameRate = -1;
     private NetworkReachability? _internetReachability;
     private SystemLanguage? _systemLanguage;
+    private TimeZoneInfo? _timeZone;
 
     /// <summary>Frames per second the window host aims for; -1 lets it run at the display's pace.</summary>
     public int TargetFrameRate
@@ -82,6 +83,13 @@ public sealed class AppSettings
     {
         get => _systemLanguage ?? SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
         set => _systemLanguage = value;
+    }
+
+    /// <summary>The device's time zone: the machine's own unless set.</summary>
+    public TimeZoneInfo TimeZone
+    {
+        get => _timeZone ?? TimeZoneInfo.Local;
+        set => _timeZone = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public string EngineVersion { get; } = typeof(AppSettings).Assembly.GetName().Version?.ToString() ?? "1.0.0";

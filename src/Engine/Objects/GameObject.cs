@@ -212,7 +212,7 @@ public sealed class GameObject : EngineObject
 
     private static GameObject? FindActiveByName(GameObject go, string name) => FindActive(go, g => g.Name == name);
 
-    private static GameObject? FindActive(GameObject go, Func<GameObject, bool> match)
+    internal static GameObject? FindActive(GameObject go, Func<GameObject, bool> match)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return null;
         if (match(go)) return go;

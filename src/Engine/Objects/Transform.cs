@@ -38,6 +38,9 @@ public class Transform : Component
         set => LocalPosition = _parent is null ? value : Vector3.Transform(value, Invert(_parent.LocalToWorld));
     }
 
+    /// <summary>The rotation in world space: the local rotation followed by each parent's.</summary>
+    public Quaternion Rotation => _parent is null ? LocalRotation : Quaternion.Concatenate(LocalRotation, _parent.Rotation);
+
     public Transform GetChild(int index)
     {
         if (index < 0 || index >= _children.Count)

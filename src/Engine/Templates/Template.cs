@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace GameEngine;
 
 /// <summary>
@@ -46,9 +48,15 @@ public sealed class Template : Asset
     /// <summary>Builds the template's one root under <paramref name="parent"/> (null: a scene root) and wakes it.</summary>
     public GameObject Instantiate(Transform? parent = null, bool worldPositionStays = false)
     {
-        if (_roots.Count != 1)
-            throw new InvalidOperationException($"template '{SourceName}' has {_roots.Count} roots; instantiate it with InstantiateAll");
+        RequireOneRoot();
         return Build(parent, worldPositionStays)[0];
+    }
+
+    /// <summary>Builds the template's one root at the scene root, placed at <paramref name="position"/> and <paramref name="rotation"/> before it wakes.</summary>
+    public GameObject Instantiate(Vector3 position, Quaternion rotation)
+    {
+        RequireOneRoot();
+        return Build(null, false, (position, rotation))[0];
     }
 
     /// <summary>Builds every root of the template, in order, then wakes them.</summary>
@@ -61,7 +69,13 @@ public sealed class Template : Asset
         return new SceneDefinition(sceneName, _ => InstantiateAll());
     }
 
-    private List<GameObject> Build(Transform? parent, bool worldPositionStays)
+    private void RequireOneRoot()
+    {
+        if (_roots.Count != 1)
+            throw new InvalidOperationException($"template '{SourceName}' has {_roots.Count} roots; instantiate it with InstantiateAll");
+    }
+
+    private List<GameObject> Build(Transform? parent, bool worldPositionStays, (Vector3 Position, Quaternion Rotation)? placement = null)
     {
         if (IsDestroyed) throw new InvalidOperationException($"template '{SourceName}' was unloaded");
         var build = new TemplateBuild(_nodeCount);
@@ -69,6 +83,11 @@ public sealed class Template : Asset
         try
         {
             foreach (var root in _roots) made.Add(Create(root, parent, worldPositionStays, build));
+            if (placement is var (position, rotation))
+            {
+                made[0].Transform.LocalPosition = position;
+                made[0].Transform.LocalRotation = rotation;
+            }
             foreach (var root in _roots) AddComponents(root, build);
             foreach (var root in _roots) SetFields(root, build);
         }

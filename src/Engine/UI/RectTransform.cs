@@ -17,6 +17,7 @@ public class RectTransform : Transform
     private bool _layoutDriven;
     private Vector2 _placedAnchored;
     private Vector2 _parentScale = Vector2.One;
+    private float _screenScale;
 
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
@@ -69,6 +70,23 @@ public class RectTransform : Transform
     /// <summary>Sets the size along the anchors' span: <see cref="SizeDelta"/> is what the span lacks.</summary>
     public void SetSize(Vector2 size, Vector2 parentSize) => SizeDelta = size - (AnchorMax - AnchorMin) * parentSize;
 
+    /// <summary>
+    /// The point of the screen at <paramref name="screenPoint"/> (pixels, from the top left) in this
+    /// rectangle's own units from its pivot, y down like <see cref="AnchoredPosition"/>, as of the
+    /// last layout pass. False, with (0, 0), when it has no answer: not laid out yet, a scale of 0,
+    /// or a point that is not finite. Canvases cover the screen, so no camera takes part.
+    /// </summary>
+    public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 localPoint)
+    {
+        localPoint = Vector2.Zero;
+        if (!(_screenScale > 0f) || CanvasScale.X == 0f || CanvasScale.Y == 0f) return false;
+        var pivot = Origin + _size * Pivot * CanvasScale;
+        var local = (screenPoint / _screenScale - pivot) / CanvasScale;
+        if (!float.IsFinite(local.X) || !float.IsFinite(local.Y)) return false;
+        localPoint = local;
+        return true;
+    }
+
     /// <summary>A layout group places this child: position and size in the parent's unscaled space.</summary>
     internal void SetLayoutRect(Vector2 min, Vector2 size)
     {
@@ -104,6 +122,7 @@ public class RectTransform : Transform
         Origin = a;
         _placedAnchored = AnchoredPosition;
         _parentScale = parentScale;
+        _screenScale = screenScale;
         return driven;
     }
 
@@ -120,5 +139,6 @@ public class RectTransform : Transform
         CanvasScale = Vector2.One;
         Rect = new Rect(Vector2.Zero, size);
         ScreenRect = new Rect(0, 0, size.X * screenScale, size.Y * screenScale);
+        _screenScale = screenScale;
     }
 }

@@ -19,6 +19,7 @@ public sealed class WebRequest : IOperation
     private readonly Dictionary<string, string> _responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private int _timeout;
     private volatile bool _handlerRefused;
+    private string _refusal = "the download handler refused the data";
     private bool _sent;
 
     public WebRequest(string url, string method = "GET")
@@ -58,7 +59,10 @@ public sealed class WebRequest : IOperation
 
     public IReadOnlyList<KeyValuePair<string, string>> RequestHeaders => _headers;
 
-    /// <summary>Adds a request header; a name that is no HTTP token or a value with line breaks is refused.</summary>
+    /// <summary>
+    /// Adds a request header. A name that is no HTTP token is refused, and so is a value holding a
+    /// line break or any character the connection cannot send (only printable ASCII and tabs go).
+    /// </summary>
     public void SetRequestHeader(string name, string value)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -67,6 +71,8 @@ public sealed class WebRequest : IOperation
             throw new ArgumentException($"'{name}' is not a valid header name", nameof(name));
         if (value.Any(c => c is '\r' or '\n' or '\0'))
             throw new ArgumentException($"the value of header '{name}' holds a line break", nameof(value));
+        if (value.Any(c => (c < ' ' && c != '\t') || c >= 127))
+            throw new ArgumentException($"the value of header '{name}' holds a character that is no printable ASCII", nameof(value));
         _headers.Add(new(name, value));
     }
 
@@ -105,25 +111,39 @@ public sealed class WebRequest : IOperation
             while (!_handlerRefused && (read = await body.ReadAsync(chunk, cancel.Token).ConfigureAwait(false)) > 0)
             {
                 var piece = chunk[..read];
-                engine.Post(() =>
-                {
-                    if (!_handlerRefused && !DownloadHandler.ReceiveData(piece, piece.Length)) _handlerRefused = true;
-                });
+                engine.Post(() => Deliver(piece));
             }
 
             string reason = $"HTTP/{response.Version} {status} {response.ReasonPhrase}";
             engine.Post(() => Finish(
                 _handlerRefused ? WebRequestResult.DataProcessingError : status >= 400 ? WebRequestResult.ProtocolError : WebRequestResult.Success,
-                _handlerRefused ? "the download handler refused the data" : status >= 400 ? reason : null));
+                _handlerRefused ? _refusal : status >= 400 ? reason : null));
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
             engine.Post(() => Finish(WebRequestResult.ConnectionError, "Request timeout"));
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or SocketException)
+        catch (Exception e)
         {
+            // Whatever stops the exchange (an address that is no absolute URL included), the request
+            // must still report done, or the routine awaiting it would wait for ever.
             engine.Post(() => Finish(WebRequestResult.ConnectionError, Describe(e)));
         }
+    }
+
+    /// <summary>Hands a chunk to the handler; a handler that refuses it or fails on it stops the download.</summary>
+    private void Deliver(byte[] piece)
+    {
+        if (_handlerRefused) return;
+        try
+        {
+            if (DownloadHandler.ReceiveData(piece, piece.Length)) return;
+        }
+        catch (Exception e)
+        {
+            _refusal = $"the download handler failed on the data: {e.Message}";
+        }
+        _handlerRefused = true;
     }
 
     private HttpRequestMessage BuildMessage()

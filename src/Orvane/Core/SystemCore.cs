@@ -1,6 +1,12 @@
+using System.Numerics;
+using GameEngine;
+
 namespace Orvane;
 
-/// <summary>Values the scripts set and read; they last for the process, across reboots of the Lua host.</summary>
+/// <summary>
+/// Values the scripts set and read, which last for the process, across reboots of the Lua host;
+/// and the placing of UI over the world.
+/// </summary>
 public class SystemCore
 {
     private static readonly string s_ver = "";
@@ -22,5 +28,39 @@ public class SystemCore
     {
         get => s_enableSound;
         set => s_enableSound = value;
+    }
+
+    /// <summary>
+    /// The point in <paramref name="rt"/>'s own units (from its pivot, y down) where the main camera
+    /// shows <paramref name="pos"/>; (0, 0) when the screen point has no place on the rectangle.
+    /// </summary>
+    public static Vector2 WorldPositionToUI(Vector3 pos, RectTransform rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var camera = Camera.Main
+            ?? throw new InvalidOperationException($"WorldPositionToUI needs a main camera: an enabled Camera on an active object tagged \"{Camera.MainCameraTag}\"");
+        var screen = camera.WorldToScreenPoint(pos);
+        rt.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local);
+        return local;
+    }
+
+    /// <summary>
+    /// Places <paramref name="rt"/> where <paramref name="cam"/> shows the top centre of the box
+    /// collider of <paramref name="ts"/>'s object, as a point of <paramref name="rootCanvas"/> plus
+    /// <paramref name="offset"/> (canvas units, y down), written as its anchored position unchanged.
+    /// </summary>
+    public static void WPToSP(Camera cam, Transform ts, RectTransform rootCanvas, RectTransform rt, Vector2 offset)
+    {
+        ArgumentNullException.ThrowIfNull(cam);
+        ArgumentNullException.ThrowIfNull(ts);
+        ArgumentNullException.ThrowIfNull(rootCanvas);
+        ArgumentNullException.ThrowIfNull(rt);
+        var collider = ts.GetComponent<BoxCollider>()
+            ?? throw new InvalidOperationException($"WPToSP needs a BoxCollider on '{ts.Name}'");
+        var bounds = collider.Bounds;
+        var top = bounds.Center + Vector3.UnitY * (2f * bounds.Extents.Y) * 0.5f;
+        var screen = cam.WorldToScreenPoint(top);
+        rootCanvas.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local);
+        rt.AnchoredPosition = local + offset;
     }
 }

@@ -11,6 +11,7 @@ namespace Platform.Content;
 public sealed class ContentPackage
 {
     private readonly Dictionary<string, LoadedAsset> _loaded = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _decoding = new(StringComparer.Ordinal);
     private Dictionary<string, AssetRecord> _records = new(StringComparer.Ordinal);
     private PackageManifest? _manifest;
     private IAssetSource? _source;
@@ -151,10 +152,16 @@ public sealed class ContentPackage
     public void UnloadUnusedAssets()
     {
         CheckAlive();
-        foreach (var entry in _loaded.Values.Where(e => e.References == 0).ToList())
+        // An unloaded template lets go of what it named, which may then be unused in turn.
+        List<LoadedAsset> unused;
+        while ((unused = _loaded.Values.Where(e => e.References == 0).ToList()).Count > 0)
         {
-            _loaded.Remove(entry.Record.Location);
-            foreach (var asset in entry.Assets.All) asset.Unload();
+            foreach (var entry in unused)
+            {
+                _loaded.Remove(entry.Record.Location);
+                foreach (var asset in entry.Assets.All) asset.Unload();
+                entry.Dependencies.ReleaseAll();
+            }
         }
         _source?.CloseUnused(_loaded.Values.Select(e => e.Record.BundleName).ToHashSet(StringComparer.Ordinal));
     }
@@ -287,15 +294,28 @@ public sealed class ContentPackage
         if (Skip(handle) || FindRecord(handle) is not { } record) return null;
         if (!_loaded.TryGetValue(record.Location, out var entry))
         {
+            // A template that names itself, directly or through others, would decode for ever.
+            if (!_decoding.Add(record.Location))
+            {
+                FailLoad(handle, $"asset '{record.Location}' names itself through the assets it uses");
+                return null;
+            }
+            var dependencies = new PackageAssetResolver(this);
             try
             {
                 var bytes = _source!.Read(record);
-                entry = new LoadedAsset(record, ContentSystem.Decoders.Decode(new AssetDecodeInput(record, bytes)));
+                var input = new AssetDecodeInput(record, bytes) { Assets = dependencies };
+                entry = new LoadedAsset(record, ContentSystem.Decoders.Decode(input), dependencies);
             }
             catch (ContentLoadException e)
             {
+                dependencies.ReleaseAll();
                 FailLoad(handle, e.Message);
                 return null;
+            }
+            finally
+            {
+                _decoding.Remove(record.Location);
             }
             _loaded.Add(record.Location, entry);
         }

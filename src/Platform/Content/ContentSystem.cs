@@ -23,7 +23,7 @@ public static class ContentSystem
 
     public static ContentPaths Paths => s_paths ?? throw NotInitialized();
 
-    /// <summary>The decoders by kind; texts and materials are registered at initialisation.</summary>
+    /// <summary>The decoders by kind; every stored kind but raw files has one from initialisation (<see cref="StandardDecoders"/>).</summary>
     public static AssetDecoderTable Decoders => s_decoders ?? throw NotInitialized();
 
     public static ContentPackage? DefaultPackage { get; private set; }

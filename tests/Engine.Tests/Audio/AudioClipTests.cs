@@ -1,4 +1,5 @@
 using GameEngine;
+using TestSupport;
 
 namespace Engine.Tests.Audio;
 

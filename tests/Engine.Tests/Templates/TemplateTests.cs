@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameEngine;
+using TestSupport;
 
 namespace Engine.Tests.Templates;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using GameEngine;
-
-using Engine.Tests;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 

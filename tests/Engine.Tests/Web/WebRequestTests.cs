@@ -101,12 +101,46 @@ public class WebRequestTests
     [InlineData("", "v")]
     [InlineData("bad name", "v")]
     [InlineData("x", "line\r\nInjected: 1")]
+    [InlineData("x", "Näkki")]
+    [InlineData("x", "bell\u0007")]
     public void Headers_that_would_break_the_request_are_refused(string name, string value)
     {
         var request = new WebRequest("http://127.0.0.1/");
         Assert.Throws<ArgumentException>(() => request.SetRequestHeader(name, value));
         Assert.Throws<ArgumentNullException>(() => request.SetRequestHeader("x", null!));
         Assert.Empty(request.RequestHeaders);
+    }
+
+    [Fact]
+    public void An_address_that_cannot_be_sent_still_finishes_as_a_connection_error()
+    {
+        var relative = new WebRequest("/api/only-a-path").SendWebRequest();
+        EnginePump.Until(_engine, () => relative.IsDone);
+        Assert.Equal(WebRequestResult.ConnectionError, relative.Result);
+        Assert.False(string.IsNullOrEmpty(relative.Error));
+    }
+
+    private sealed class Failing : DownloadHandler
+    {
+        public int Calls;
+
+        protected internal override bool ReceiveData(byte[]? data, int dataLength)
+        {
+            Calls++;
+            throw new IOException("Stream was too long.");
+        }
+    }
+
+    [Fact]
+    public void A_handler_that_fails_on_a_chunk_stops_the_download_instead_of_reporting_success()
+    {
+        using var server = new LoopbackServer(_ => new Reply(200, new byte[100000]));
+        var handler = new Failing();
+        var request = new WebRequest($"{server.BaseUrl}/big") { DownloadHandler = handler }.SendWebRequest();
+        EnginePump.Until(_engine, () => request.IsDone);
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Contains("Stream was too long.", request.Error);
+        Assert.Equal(1, handler.Calls);
     }
 
     [Fact]

@@ -24,8 +24,15 @@ public sealed class PackageLoadTests : IDisposable
         { "app/main.lua", typeof(TextAsset), "has no asset at 'app/main.lua'" },
         { "../App/Main.lua", typeof(TextAsset), "is not a valid location" },
         { "Data/blob.bin", typeof(Asset), "is a raw file; read it with a raw-file load" },
-        { "Views/Login.template", typeof(Asset), "no decoder for kind 'template'" },
-        { "Art/coin.png", typeof(Asset), "no decoder for kind 'sprite'" },
+        { "Views/Login.template", typeof(Template), null },
+        { "Views/Login.template", typeof(Sprite), "is a Template, not a Sprite" },
+        { "Art/coin.png", typeof(Sprite), null },
+        { "Art/coin.png", typeof(Texture2D), null },
+        { "Art/bg.png", typeof(Texture2D), null },
+        { "Art/bg.png", typeof(Sprite), "is a Texture2D, not a Sprite" },
+        { "Sound/click.wav", typeof(AudioClip), null },
+        { "Sound/theme.ogg", typeof(AudioClip), null },
+        { "Sound/click.wav", typeof(Texture2D), "is a AudioClip, not a Texture2D" },
     };
 
     [Theory]
@@ -203,7 +210,8 @@ public sealed class PackageLoadTests : IDisposable
         Assert.Null(_package.GetAssetInfo("Data/none.bin"));
         Assert.True(_package.CheckLocationValid("Art/coin.png"));
         Assert.False(_package.CheckLocationValid("Art/coin.png.sprite"));
-        Assert.Equal("""{"sprites":[{"name":"coin_0"}]}""", _package.GetAssetInfo("Art/coin.png")!.Meta);
+        Assert.StartsWith("""{"sprites":[{"name":"coin_0","rect":[0,0,32,32]}""", _package.GetAssetInfo("Art/coin.png")!.Meta);
+        Assert.Null(_package.GetAssetInfo("Art/bg.png")!.Meta);
     }
 
     [Fact]
@@ -216,10 +224,11 @@ public sealed class PackageLoadTests : IDisposable
     }
 
     [Fact]
-    public void A_registered_decoder_serves_its_kind()
+    public void Every_stored_kind_but_raw_has_its_decoder_and_a_second_one_is_refused()
     {
-        ContentSystem.Decoders.Register(AssetKinds.Template, input => new DecodedAssets(new TextAsset(input.Name, input.Bytes)));
-        Assert.Equal("{}", _package.LoadAssetSync<TextAsset>("Views/Login.template").GetAssetObject<TextAsset>()!.Text);
-        Assert.Throws<ArgumentException>(() => ContentSystem.Decoders.Register(AssetKinds.Template, input => throw new NotSupportedException()));
+        string[] kinds = [AssetKinds.Template, AssetKinds.Scene, AssetKinds.Texture, AssetKinds.Sprite, AssetKinds.Audio, AssetKinds.Text, AssetKinds.Material];
+        Assert.Equal(kinds.Order(), ContentSystem.Decoders.Kinds.Order());
+        var e = Assert.Throws<ArgumentException>(() => ContentSystem.Decoders.Register(AssetKinds.Template, input => throw new NotSupportedException()));
+        Assert.Contains("already registered", e.Message);
     }
 }

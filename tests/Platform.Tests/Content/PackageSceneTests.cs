@@ -10,13 +10,10 @@ public sealed class PackageSceneTests : IDisposable
 
     public PackageSceneTests()
     {
-        _world.Write("Scenes/Shop.scene", "Counter,Shelf");
+        _world.Write("Scenes/Shop.scene", """
+            [ { "name": "Counter", "components": [ { "type": "Image", "sprite": "Art/coin.png" } ] }, { "name": "Shelf" } ]
+            """);
         _package = _world.BuildAndOpen();
-        ContentSystem.Decoders.Register(AssetKinds.Scene, input =>
-        {
-            string[] names = System.Text.Encoding.UTF8.GetString(input.Bytes).Split(',');
-            return new DecodedAssets(new SceneAsset(input.Name, _ => { foreach (var n in names) new GameObject(n); }));
-        });
     }
 
     public void Dispose() => _world.Dispose();
@@ -60,6 +57,18 @@ public sealed class PackageSceneTests : IDisposable
     {
         var handle = _package.LoadSceneSync("Scenes/Shop.scene", LoadSceneMode.Additive);
         Assert.Equal(2, handle.SceneObject!.RootCount);
+    }
+
+    [Fact]
+    public void A_scene_builds_its_objects_with_the_assets_it_names_each_time_it_loads()
+    {
+        var sprite = _package.LoadAssetSync<Sprite>("Art/coin.png").AssetObject;
+        var first = _package.LoadSceneSync("Scenes/Shop.scene", LoadSceneMode.Additive).SceneObject!;
+        var second = _package.LoadSceneSync("Scenes/Shop.scene", LoadSceneMode.Additive).SceneObject!;
+        var counters = new[] { first, second }.Select(scene => scene.GetRootGameObjects()[0]).ToArray();
+        Assert.NotSame(counters[0], counters[1]);
+        Assert.All(counters, counter => Assert.Same(sprite, counter.GetComponent<Image>()!.Sprite));
+        Assert.Null(_package.LoadAssetSync<Template>("Scenes/Shop.scene").AssetObject);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using ContentBuild;
 using GameEngine;
 using Platform.Content;
+using TestSupport;
 
 namespace Platform.Tests.Content;
 
@@ -37,7 +38,10 @@ internal sealed class PackageWorld : IDisposable
 
     public string PackageFolder => Path.Combine(OutputRoot, ContentSystem.BuiltinFolderName, "DefaultPackage");
 
-    /// <summary>The sample used by most tests: texts in a stream bundle, a raw file in an offset bundle, a material, a sprite and a template.</summary>
+    /// <summary>
+    /// The sample used by most tests: texts in a stream bundle, a raw file in an offset bundle, a
+    /// material, a sheet of two sprites, a texture, two clips and two templates, one naming the sprite and the texture.
+    /// </summary>
     public static PackageWorld WithSample()
     {
         var world = new PackageWorld();
@@ -49,9 +53,21 @@ internal sealed class PackageWorld : IDisposable
         world.Write("App/ui.material", """{ "shader": "UI/Default", "floats": { "_Alpha": 0.5 }, "colors": { "_Color": [1, 0, 0, 1] } }""");
         world.Write("Data/Welcome.txt", "Welcome");
         world.Write("Data/blob.bin", [0, 1, 2, 250, 255]);
-        world.Write("Art/coin.png", [137, 80, 78, 71]);
-        world.Write("Art/coin.png.sprite", """{ "sprites": [ { "name": "coin_0" } ] }""");
-        world.Write("Views/Login.template", "{}");
+        world.Write("Art/coin.png", PngBytes.Header(64, 32));
+        world.Write("Art/coin.png.sprite", """
+            { "sprites": [ { "name": "coin_0", "rect": [0, 0, 32, 32] }, { "name": "coin_1", "rect": [32, 0, 32, 32], "pivot": [0, 1] } ] }
+            """);
+        world.Write("Art/bg.png", PngBytes.Header(256, 128));
+        world.Write("Sound/click.wav", SoundFiles.Wav(8000, 1, 4000));
+        world.Write("Sound/theme.ogg", SoundFiles.Ogg(8000, 2, 16000));
+        world.Write("Views/Login.template", """
+            { "name": "Login", "rect": { "sizeDelta": [300, 200] },
+              "components": [ { "type": "Image", "sprite": "Art/coin.png" } ],
+              "children": [ { "name": "Background", "components": [ { "type": "RawImage", "texture": "Art/bg.png" } ] } ] }
+            """);
+        world.Write("Views/Coin.template", """
+            { "name": "Coin", "transform": { "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2] } }
+            """);
         return world;
     }
 

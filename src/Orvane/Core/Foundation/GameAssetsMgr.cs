@@ -1,3 +1,4 @@
+using System.Numerics;
 using GameEngine;
 using Platform.Content;
 
@@ -46,14 +47,45 @@ public class GameAssetsMgr : Component
     /// <summary>Unloads every asset of the package that no handle holds.</summary>
     public static void UnloadAll() => Bound.UnloadUnusedAssets();
 
+    /// <summary>The scene-object template at <paramref name="path"/>.</summary>
+    public static Template? Load(string path) => LoadSync<Template>(path);
+
     public static Material? LoadMaterial(string path) => LoadSync<Material>(path);
+
+    /// <summary>The texture at <paramref name="path"/>; for a sprite sheet, the image it cuts.</summary>
+    public static Texture2D? LoadTexture2D(string path) => LoadSync<Texture2D>(path);
 
     public static TextAsset? LoadTextAsset(string path) => LoadSync<TextAsset>(path);
 
     /// <summary>The asset at <paramref name="path"/> whatever its kind.</summary>
     public static Asset? LoadObjectAsset(string path) => Bound.LoadAssetSync<Asset>(path).AssetObject;
 
+    /// <summary>The sprite at <paramref name="path"/>; for a sheet of several, its first.</summary>
+    public static Sprite? LoadSprite(string path) => LoadSync<Sprite>(path);
+
+    public static AudioClip? LoadAudioClip(string path) => LoadSync<AudioClip>(path);
+
+    /// <summary>The sprite named <paramref name="name"/> among those of the sheet at <paramref name="path"/>.</summary>
+    public static Sprite? LoadSubSprite(string path, string name) => Bound.LoadSubAssetsSync<Sprite>(path).GetSubAssetObject<Sprite>(name);
+
+    public static AssetHandle LoadSpriteAsync(string path, Action<Sprite?>? callback) => LoadAsync(path, callback);
+
+    public static AssetHandle LoadAudioClipAsync(string path, Action<AudioClip?>? callback) => LoadAsync(path, callback);
+
     public static AssetHandle LoadMaterialAsync(string path, Action<Material?>? callback) => LoadAsync(path, callback);
+
+    public static AssetHandle LoadAsync(string path, Action<Template?>? callback) => LoadAsync<Template>(path, callback);
+
+    public static AssetHandle LoadTexture2DAsync(string path, Action<Texture2D?>? callback) => LoadAsync(path, callback);
+
+    /// <summary>Loads the sheet at <paramref name="path"/>; the callback gets its sprite named <paramref name="name"/>, or none.</summary>
+    public static SubAssetsHandle LoadSubSpriteAsync(string path, string name, Action<Sprite?>? callback)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var handle = Bound.LoadSubAssetsAsync<Sprite>(path);
+        if (callback is not null) handle.Completed += h => callback(h.GetSubAssetObject<Sprite>(name));
+        return handle;
+    }
 
     /// <summary>Starts a scene load at the fixed priority 100; <paramref name="finishCb"/> gets the loaded scene.</summary>
     public static SceneHandle LoadSceneAsync(string path, LoadSceneMode mode, bool activateOnLoad, Action<Scene?>? finishCb)
@@ -93,6 +125,31 @@ public class GameAssetsMgr : Component
         int layer = Layers.NameToLayer(name);
         if (layer < 0) throw new ArgumentException($"no layer is named '{name}'", nameof(name));
         foreach (var target in ChildrenFirst(go)) target.Layer = layer;
+    }
+
+    /// <summary>Instantiates <paramref name="template"/> at the scene root, at the world origin with no rotation.</summary>
+    public static GameObject NewSceneObject(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return template.Instantiate(Vector3.Zero, Quaternion.Identity);
+    }
+
+    /// <summary>Instantiates <paramref name="template"/> under <paramref name="parent"/>, placed by its own local values.</summary>
+    public static GameObject NewSceneObjectWithParent(Template template, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(parent);
+        return template.Instantiate(parent, worldPositionStays: false);
+    }
+
+    /// <summary>
+    /// A new sprite over the whole texture, pivoted at the rectangle's bottom-left corner (0, 1):
+    /// sprite pivots count from the top left.
+    /// </summary>
+    public static Sprite Texture2DToSprite(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return Sprite.Create(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0f, 1f));
     }
 
     protected override void Awake() => s_instance = this;

@@ -4,10 +4,11 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using GameEngine;
+using Platform.Tweening;
 
 namespace Orvane;
 
-/// <summary>General helpers for the scripts and the HTTP client: paths, object factories, UTF-8, and the request nonce.</summary>
+/// <summary>General helpers for the scripts and the HTTP client: paths, object factories, UTF-8, the request nonce, and number tweens for labels.</summary>
 public class GameAudioUtil
 {
     private const int RandomDrawLimit = 99999999;
@@ -93,5 +94,16 @@ public class GameAudioUtil
             xx >>= 6;
         }
         return text.ToString();
+    }
+
+    /// <summary>Tweens from <paramref name="start"/> to <paramref name="end"/>, handing the label and each unrounded value to <paramref name="callBack"/>.</summary>
+    public static void TweenIntTo(RichText text, Action<RichText, float> callBack, int start, int end, float duration) =>
+        TweenFloatTo(text, callBack, start, end, duration);
+
+    /// <summary>Tweens from <paramref name="start"/> to <paramref name="end"/> with the tween library's defaults; the tween is not handed out.</summary>
+    public static void TweenFloatTo(RichText text, Action<RichText, float> callBack, float start, float end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(callBack);
+        TweenManager.To(start, end, duration, value => callBack(text, value));
     }
 }

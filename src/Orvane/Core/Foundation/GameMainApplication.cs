@@ -33,6 +33,9 @@ public class GameMainApplication : Component
     /// <summary>The content-server base address, asked of the activity.</summary>
     public string? GetHostServerUrl() => Activity.CallStatic<string>("getHotupdateUrl");
 
+    /// <summary>The content version the HTTP client holds, for the patch flow.</summary>
+    public string GetHostServerVersion() => NetworkHttpManager.Instance.HotupdateVersion;
+
     /// <summary>The request-signing key, asked of the activity anew on every call.</summary>
     public string? GetAppKey() => Activity.CallStatic<string>("getAppKey");
 
@@ -85,6 +88,7 @@ public class GameMainApplication : Component
     {
         OnApplicationStart();
         EngineObject.DontDestroyOnLoad(GameObject);
+        NetworkHttpManager.Instance.Url = GetUrl();
         StreamingAssetsReader.Initialize();
         EventBus.Initialize();
         ModuleRegistry.Initialize();

@@ -18,8 +18,9 @@ public static class LuaBindings
     {
         typeof(AnimationCurvePool), typeof(BaseMd5), typeof(FileMgr), typeof(EDevMode), typeof(GameMainApplication),
         typeof(OrvaneGameApplication), typeof(GameAssetsMgr), typeof(GameAudioUtil), typeof(MMKVUtil), typeof(SceneLoadMgr),
-        typeof(SystemCore), typeof(VersatileFunctionUtil), typeof(TamberAdUtil),
+        typeof(SystemCore), typeof(VersatileFunctionUtil), typeof(TamberAdUtil), typeof(NetworkHttpManager),
         typeof(GameLangManager), typeof(GameLangComponent), typeof(Language), typeof(NewVersionUpdate), typeof(UpdateWinMgr),
+        typeof(GameAudioModule),
         typeof(UpdateSignalDefine), typeof(UpdateSignalDefine.ClosePatchWindow), typeof(UpdateSignalDefine.InitializeFailed),
         typeof(UpdateSignalDefine.PatchStatesChange), typeof(UpdateSignalDefine.FoundUpdateFiles), typeof(UpdateSignalDefine.DownloadProgressUpdate),
         typeof(UpdateSignalDefine.PackageVersionUpdateFailed), typeof(UpdateSignalDefine.PatchManifestUpdateFailed),
@@ -34,6 +35,8 @@ public static class LuaBindings
         typeof(EngineObject), typeof(GameObject), typeof(Component), typeof(Transform), typeof(Scene), typeof(SceneManager),
         typeof(LoadSceneMode), typeof(SceneLoadOperation), typeof(GameTime), typeof(Log), typeof(LogLevel), typeof(Layers),
         typeof(TextAsset), typeof(Material), typeof(AnimationCurve), typeof(Keyframe), typeof(Asset),
+        typeof(Template), typeof(Texture2D), typeof(Sprite), typeof(AudioClip), typeof(AudioSource),
+        typeof(RectTransform), typeof(RichText), typeof(Camera), typeof(BoxCollider),
         typeof(WebRequest), typeof(WebRequestResult), typeof(UploadHandlerRaw), typeof(DownloadHandler), typeof(DownloadHandlerBuffer),
         typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion),
     };
@@ -45,7 +48,7 @@ public static class LuaBindings
         typeof(SceneHandle), typeof(RawFileHandle),
     };
 
-    private static readonly Type[] s_extensions = { typeof(DictionayExtension), typeof(FileMgrLuaExtention) };
+    private static readonly Type[] s_extensions = { typeof(DictionayExtension), typeof(FileMgrLuaExtention), typeof(GameAudioModuleLuaExtension) };
 
     public static void Register(LuaState state)
     {
@@ -55,5 +58,6 @@ public static class LuaBindings
         foreach (var type in s_engine) state.Register(type, "Engine");
         foreach (var type in s_platform) state.Register(type, "Platform");
         state.Register(typeof(Dictionary<string, string>), "System", "TextDictionary");
+        state.Register(typeof(Dictionary<string, object>), "System", "ObjectDictionary");
     }
 }

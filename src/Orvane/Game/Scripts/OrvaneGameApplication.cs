@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using GameEngine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -24,6 +25,13 @@ public class OrvaneGameApplication : GameMainApplication
     public void WaitNextFrame(Action? callBack) => StartRoutine(_WaitNextFrame(callBack));
 
     public void WaitForSeconds(float fSec, Action? callBack) => StartRoutine(_WaitSecond(fSec, callBack));
+
+    /// <summary>
+    /// Downloads <paramref name="urlFile"/> into the writable folder as <paramref name="writeFile"/>,
+    /// then calls <paramref name="callBack"/> with the full path and the bytes.
+    /// </summary>
+    public void RequestDownload(string urlFile, string writeFile, Action<string, byte[]>? callBack) =>
+        StartRoutine(_RequestDownload(urlFile, writeFile, callBack));
 
     /// <summary>True when <paramref name="value"/> parses as JSON to something other than null.</summary>
     public bool DeserializeObject(string? value)
@@ -89,6 +97,30 @@ public class OrvaneGameApplication : GameMainApplication
     {
         yield return WaitForEndOfFrame.Instance;
         callBack?.Invoke();
+    }
+
+    /// <summary>
+    /// Only a successful answer is written, and through a temporary file that replaces the old one
+    /// when complete: an error page never takes a file's place, and a failed write loses nothing.
+    /// </summary>
+    private static IEnumerator _RequestDownload(string urlFile, string writeFile, Action<string, byte[]>? callBack)
+    {
+        // The time makes every address new, so no cache answers.
+        string url = string.Format(CultureInfo.InvariantCulture, "{0}?{1}", urlFile, DateTime.UtcNow.Ticks);
+        var request = new WebRequest(url, "GET") { Timeout = 30, DownloadHandler = new DownloadHandlerText() };
+        yield return request.SendWebRequest();
+        if (request.Result != WebRequestResult.Success)
+        {
+            string reason = request.Result == WebRequestResult.ProtocolError
+                ? request.ResponseCode.ToString(CultureInfo.InvariantCulture)
+                : request.Error ?? "";
+            Log.Error("OrvaneGameApplication", "Download Error:" + reason);
+            yield break;
+        }
+        byte[] bytes = request.DownloadHandler.GetData() ?? Array.Empty<byte>();
+        string fullPath = Path.Combine(Engine.Current.App.PersistentDataPath, writeFile);
+        AtomicFile.Write(fullPath, stream => stream.Write(bytes));
+        callBack?.Invoke(fullPath, (byte[])bytes.Clone());
     }
 
     private static IEnumerator _WaitSecond(float fSec, Action? callBack)

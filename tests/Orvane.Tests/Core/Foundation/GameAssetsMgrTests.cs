@@ -1,3 +1,4 @@
+using System.Numerics;
 using GameEngine;
 using Orvane;
 using Platform.Content;
@@ -24,67 +25,126 @@ public sealed class GameAssetsMgrTests : IDisposable
         _world.Dispose();
     }
 
-    public static TheoryData<string, string, bool> Blocking => new()
+    private static readonly Dictionary<string, Func<string, Asset?>> s_blocking = new()
     {
-        { "LoadTextAsset", "App/Main.lua", true },
-        { "LoadTextAsset", "Data/Welcome.txt", true },
-        { "LoadTextAsset", "App/ui.material", false },
-        { "LoadTextAsset", "App/Missing.lua", false },
-        { "LoadMaterial", "App/ui.material", true },
-        { "LoadMaterial", "App/Main.lua", false },
-        { "LoadMaterial", "App/none.material", false },
-        { "LoadObjectAsset", "App/ui.material", true },
-        { "LoadObjectAsset", "App/Main.lua", true },
-        { "LoadObjectAsset", "App/Missing.lua", false },
+        ["Load"] = GameAssetsMgr.Load,
+        ["LoadMaterial"] = GameAssetsMgr.LoadMaterial,
+        ["LoadTexture2D"] = GameAssetsMgr.LoadTexture2D,
+        ["LoadTextAsset"] = GameAssetsMgr.LoadTextAsset,
+        ["LoadObjectAsset"] = GameAssetsMgr.LoadObjectAsset,
+        ["LoadSprite"] = GameAssetsMgr.LoadSprite,
+        ["LoadAudioClip"] = GameAssetsMgr.LoadAudioClip,
+        ["LoadSubSprite"] = path => GameAssetsMgr.LoadSubSprite(path, "coin_1"),
+    };
+
+    public static TheoryData<string, string, Type?> Blocking => new()
+    {
+        { "Load", "Views/Login.template", typeof(Template) },
+        { "Load", "App/ui.material", null },
+        { "Load", "Views/None.template", null },
+        { "LoadObjectAsset", "App/ui.material", typeof(Material) },
+        { "LoadObjectAsset", "App/Main.lua", typeof(TextAsset) },
+        { "LoadObjectAsset", "Art/coin.png", typeof(Sprite) },
+        { "LoadObjectAsset", "App/Missing.lua", null },
+        { "LoadTextAsset", "App/Main.lua", typeof(TextAsset) },
+        { "LoadTextAsset", "Data/Welcome.txt", typeof(TextAsset) },
+        { "LoadTextAsset", "App/ui.material", null },
+        { "LoadTextAsset", "App/Missing.lua", null },
+        { "LoadMaterial", "App/ui.material", typeof(Material) },
+        { "LoadMaterial", "App/Main.lua", null },
+        { "LoadMaterial", "App/none.material", null },
+        { "LoadTexture2D", "Art/bg.png", typeof(Texture2D) },
+        { "LoadTexture2D", "Art/coin.png", typeof(Texture2D) },
+        { "LoadTexture2D", "Sound/click.wav", null },
+        { "LoadTexture2D", "Art/none.png", null },
+        { "LoadSprite", "Art/coin.png", typeof(Sprite) },
+        { "LoadSprite", "Art/bg.png", null },
+        { "LoadSprite", "Art/none.png", null },
+        { "LoadAudioClip", "Sound/click.wav", typeof(AudioClip) },
+        { "LoadAudioClip", "Sound/theme.ogg", typeof(AudioClip) },
+        { "LoadAudioClip", "Art/bg.png", null },
+        { "LoadAudioClip", "Sound/none.wav", null },
+        { "LoadSubSprite", "Art/coin.png", typeof(Sprite) },
+        { "LoadSubSprite", "Art/bg.png", null },
+        { "LoadSubSprite", "Art/none.png", null },
     };
 
     [Theory]
     [MemberData(nameof(Blocking))]
-    public void Blocking_loads_give_the_asset_of_their_kind_or_none(string load, string path, bool found)
+    public void Blocking_loads_give_the_asset_of_their_kind_or_none(string load, string path, Type? found)
     {
         GameAssetsMgr.Instance.Init();
-        Asset? asset = load switch
-        {
-            "LoadTextAsset" => GameAssetsMgr.LoadTextAsset(path),
-            "LoadMaterial" => GameAssetsMgr.LoadMaterial(path),
-            _ => GameAssetsMgr.LoadObjectAsset(path),
-        };
-        Assert.Equal(found, asset is not null);
-        if (load == "LoadObjectAsset" && path == "App/ui.material") Assert.IsType<Material>(asset);
+        var asset = s_blocking[load](path);
+        Assert.Equal(found, asset?.GetType());
     }
 
-    public static TheoryData<string, string, bool> Asynchronous => new()
+    private static readonly Dictionary<string, Func<string, Action<object?, string?>, ContentOperation>> s_asynchronous = new()
     {
-        { "LoadMaterialAsync", "App/ui.material", true },
-        { "LoadMaterialAsync", "App/Main.lua", false },
-        { "LoadMaterialAsync", "App/Missing.lua", false },
-        { "LoadTextAssetAsync", "App/Main.lua", true },
-        { "LoadTextAssetAsync", "App/ui.material", false },
-        { "LoadTextAssetAsync", "App/Missing.lua", false },
-        { "LoadRawFileAsync", "Data/blob.bin", true },
-        { "LoadRawFileAsync", "Data/none.bin", false },
+        ["LoadAsync"] = (path, done) => GameAssetsMgr.LoadAsync(path, a => done(a, null)),
+        ["LoadMaterialAsync"] = (path, done) => GameAssetsMgr.LoadMaterialAsync(path, a => done(a, null)),
+        ["LoadTexture2DAsync"] = (path, done) => GameAssetsMgr.LoadTexture2DAsync(path, a => done(a, null)),
+        ["LoadSpriteAsync"] = (path, done) => GameAssetsMgr.LoadSpriteAsync(path, a => done(a, null)),
+        ["LoadAudioClipAsync"] = (path, done) => GameAssetsMgr.LoadAudioClipAsync(path, a => done(a, null)),
+        ["LoadSubSpriteAsync"] = (path, done) => GameAssetsMgr.LoadSubSpriteAsync(path, "coin_1", a => done(a, null)),
+        ["LoadTextAssetAsync"] = (path, done) => GameAssetsMgr.LoadTextAssetAsync(path, (bytes, text) => done(bytes, text)),
+        ["LoadRawFileAsync"] = (path, done) => GameAssetsMgr.LoadRawFileAsync(path, (bytes, text) => done(bytes, text)),
+    };
+
+    public static TheoryData<string, string, Type?> Asynchronous => new()
+    {
+        { "LoadAsync", "Views/Login.template", typeof(Template) },
+        { "LoadAsync", "App/ui.material", null },
+        { "LoadMaterialAsync", "App/ui.material", typeof(Material) },
+        { "LoadMaterialAsync", "App/Main.lua", null },
+        { "LoadMaterialAsync", "App/Missing.lua", null },
+        { "LoadTexture2DAsync", "Art/coin.png", typeof(Texture2D) },
+        { "LoadTexture2DAsync", "App/Main.lua", null },
+        { "LoadSpriteAsync", "Art/coin.png", typeof(Sprite) },
+        { "LoadSpriteAsync", "Art/bg.png", null },
+        { "LoadAudioClipAsync", "Sound/theme.ogg", typeof(AudioClip) },
+        { "LoadAudioClipAsync", "Sound/none.ogg", null },
+        { "LoadSubSpriteAsync", "Art/coin.png", typeof(Sprite) },
+        { "LoadSubSpriteAsync", "Art/none.png", null },
+        { "LoadTextAssetAsync", "App/Main.lua", typeof(byte[]) },
+        { "LoadTextAssetAsync", "App/ui.material", null },
+        { "LoadTextAssetAsync", "App/Missing.lua", null },
+        { "LoadRawFileAsync", "Data/blob.bin", typeof(byte[]) },
+        { "LoadRawFileAsync", "Data/none.bin", null },
     };
 
     [Theory]
     [MemberData(nameof(Asynchronous))]
-    public void Asynchronous_loads_call_back_once_in_the_next_update(string load, string path, bool found)
+    public void Asynchronous_loads_call_back_once_in_the_next_update(string load, string path, Type? found)
     {
         GameAssetsMgr.Instance.Init();
         var calls = new List<(object? Value, string? Text)>();
-        ContentOperation handle = load switch
-        {
-            "LoadMaterialAsync" => GameAssetsMgr.LoadMaterialAsync(path, m => calls.Add((m, null))),
-            "LoadTextAssetAsync" => GameAssetsMgr.LoadTextAssetAsync(path, (bytes, text) => calls.Add((bytes, text))),
-            _ => GameAssetsMgr.LoadRawFileAsync(path, (bytes, text) => calls.Add((bytes, text))),
-        };
+        var handle = s_asynchronous[load](path, (value, text) => calls.Add((value, text)));
         Assert.Empty(calls);
         _world.Step();
         var call = Assert.Single(calls);
-        Assert.Equal(found, call.Value is not null);
-        Assert.Equal(found && load != "LoadMaterialAsync", call.Text is not null);
+        Assert.Equal(found, call.Value?.GetType());
+        Assert.Equal(found == typeof(byte[]), call.Text is not null);
         Assert.True(handle.IsDone);
         _world.Step();
         Assert.Single(calls);
+    }
+
+    [Fact]
+    public void Sub_sprites_are_found_by_name_in_the_sheet()
+    {
+        GameAssetsMgr.Instance.Init();
+        var coin = GameAssetsMgr.LoadSubSprite("Art/coin.png", "coin_1")!;
+        Assert.Equal("coin_1", coin.Name);
+        Assert.Equal(new Rect(32, 0, 32, 32), coin.Rect);
+        Assert.Same(GameAssetsMgr.LoadTexture2D("Art/coin.png"), coin.Texture);
+        Assert.Equal("coin_0", GameAssetsMgr.LoadSubSprite("Art/coin.png", "coin_0")!.Name);
+        Assert.Null(GameAssetsMgr.LoadSubSprite("Art/coin.png", "coin_9"));
+
+        Sprite? later = null;
+        var handle = GameAssetsMgr.LoadSubSpriteAsync("Art/coin.png", "coin_0", s => later = s);
+        _world.Step();
+        Assert.Same(GameAssetsMgr.LoadSprite("Art/coin.png"), later);
+        Assert.Equal(2, handle.SubAssetObjects.Count);
     }
 
     [Fact]
@@ -105,10 +165,15 @@ public sealed class GameAssetsMgrTests : IDisposable
     {
         GameAssetsMgr.Instance.Init();
         var handle = GameAssetsMgr.LoadMaterialAsync("App/ui.material", null);
+        var template = GameAssetsMgr.LoadAsync("Views/Login.template", null);
+        var sheet = GameAssetsMgr.LoadSubSpriteAsync("Art/coin.png", "coin_0", null);
         var text = GameAssetsMgr.LoadTextAssetAsync("App/Main.lua", null);
         var raw = GameAssetsMgr.LoadRawFileAsync("Data/blob.bin", null);
+        Assert.False(template.IsDone);
         _world.Step();
         Assert.IsType<Material>(handle.AssetObject);
+        Assert.IsType<Template>(template.AssetObject);
+        Assert.Equal(2, sheet.SubAssetObjects.Count);
         Assert.Equal(OperationStatus.Succeeded, text.Status);
         Assert.Equal(OperationStatus.Succeeded, raw.Status);
     }
@@ -201,5 +266,44 @@ public sealed class GameAssetsMgrTests : IDisposable
         var e = Assert.Throws<ArgumentException>(() => GameAssetsMgr.SetLayerName(root, "NoSuchLayer"));
         Assert.Contains("NoSuchLayer", e.Message);
         Assert.Equal(5, grandchild.Layer);
+    }
+
+    [Fact]
+    public void Texture2DToSprite_covers_the_whole_texture_pivoted_at_its_bottom_left()
+    {
+        GameAssetsMgr.Instance.Init();
+        var texture = GameAssetsMgr.LoadTexture2D("Art/bg.png")!;
+        var sprite = GameAssetsMgr.Texture2DToSprite(texture);
+        Assert.Equal(new Rect(0, 0, 256, 128), sprite.Rect);
+        Assert.Equal(new Vector2(0, 1), sprite.Pivot);
+        Assert.Same(texture, sprite.Texture);
+        Assert.NotSame(sprite, GameAssetsMgr.Texture2DToSprite(texture));
+    }
+
+    [Fact]
+    public void NewSceneObject_places_the_template_at_the_origin_with_no_rotation_keeping_its_scale()
+    {
+        GameAssetsMgr.Instance.Init();
+        var coin = GameAssetsMgr.NewSceneObject(GameAssetsMgr.Load("Views/Coin.template")!);
+        Assert.Equal("Coin", coin.Name);
+        Assert.Null(coin.Transform.Parent);
+        Assert.Equal(Vector3.Zero, coin.Transform.Position);
+        Assert.Equal(Quaternion.Identity, coin.Transform.LocalRotation);
+        Assert.Equal(new Vector3(2, 2, 2), coin.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void NewSceneObjectWithParent_keeps_the_template_local_values_under_the_parent()
+    {
+        GameAssetsMgr.Instance.Init();
+        var parent = new GameObject("Parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var coin = GameAssetsMgr.NewSceneObjectWithParent(GameAssetsMgr.Load("Views/Coin.template")!, parent.Transform);
+        Assert.Same(parent.Transform, coin.Transform.Parent);
+        Assert.Equal(new Vector3(1, 2, 3), coin.Transform.LocalPosition);
+        Assert.Equal(new Vector3(11, 2, 3), coin.Transform.Position);
+        Assert.Equal(new Vector3(2, 2, 2), coin.Transform.LocalScale);
+        var y90 = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Assert.True(MathF.Abs(Quaternion.Dot(y90, coin.Transform.LocalRotation)) > 0.9999f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using GameEngine;
+using Platform.Tweening;
 
 namespace Orvane.Tests.Core.Foundation;
 
@@ -81,5 +82,35 @@ public class GameAudioUtilTests
         engine.App.PersistentDataPath = "/writable";
         engine.App.DataPath = "/install/app.pkg";
         Assert.Equal(expected, GameAudioUtil.ApplicationPath());
+    }
+
+    [Fact]
+    public void Number_tweens_hand_the_label_and_each_unrounded_value_to_the_callback_ending_on_the_end()
+    {
+        var engine = new GameEngine.Engine();
+        try
+        {
+            TweenManager.Init(recycle: true, safeMode: true, verbose: true, tweenCapacity: 8, sequenceCapacity: 8);
+            TweenDriver.Ensure();
+            var label = new GameObject("Label", typeof(RectTransform), null).AddComponent<RichText>();
+            var ints = new List<(RichText Label, float Value)>();
+            var floats = new List<float>();
+            GameAudioUtil.TweenIntTo(label, (l, v) => ints.Add((l, v)), 0, 10, 1f);
+            GameAudioUtil.TweenFloatTo(label, (_, v) => floats.Add(v), 2.5f, -2.5f, 0.5f);
+            for (int i = 0; i < 10; i++) engine.Step(0.125f);
+
+            Assert.All(ints, call => Assert.Same(label, call.Label));
+            Assert.Contains(ints, call => call.Value % 1f != 0f);
+            Assert.Equal(10f, ints[^1].Value);
+            Assert.Equal(-2.5f, floats[^1]);
+            Assert.True(floats.Count < ints.Count);
+            Assert.Equal(0, TweenManager.ActiveCount);
+            Assert.Throws<ArgumentNullException>(() => GameAudioUtil.TweenIntTo(label, null!, 0, 1, 1f));
+        }
+        finally
+        {
+            // The tween driver is one per process; a later engine makes its own only once this one has ended.
+            engine.Quit();
+        }
     }
 }

@@ -11,9 +11,15 @@ internal sealed class LuaWorld : IDisposable
 {
     private readonly PackageWorld _package = new();
 
-    public LuaWorld(params (string Name, string Source)[] scripts)
+    public LuaWorld(params (string Name, string Source)[] scripts) : this(null, scripts)
+    {
+    }
+
+    /// <summary>The scripts and, written by <paramref name="content"/>, other files of the package.</summary>
+    public LuaWorld(Action<PackageWorld>? content, params (string Name, string Source)[] scripts)
     {
         _package.Write("package.json", "{}");
+        content?.Invoke(_package);
         foreach (var (name, source) in scripts) _package.Write("Assets/Game/Lua/" + name, source);
         _package.BuildAndOpen();
         Engine.App.PersistentDataPath = Directory.CreateDirectory(Path.Combine(_package.Root, "data")).FullName;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Engine.Tests;
+namespace TestSupport;
 
 /// <summary>The first bytes of a PNG file: enough for the engine to read its size.</summary>
 public static class PngBytes

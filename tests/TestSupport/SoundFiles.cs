@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Engine.Tests.Audio;
+namespace TestSupport;
 
 /// <summary>Small WAV and Ogg Vorbis files built in memory; the Ogg ones carry only the pages the engine reads.</summary>
 public static class SoundFiles
