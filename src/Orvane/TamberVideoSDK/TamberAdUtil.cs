@@ -8,8 +8,8 @@ namespace Orvane;
 /// <summary>
 /// The bridge to the phone side's ads and analytics utility: ads, events and milestones, push
 /// permission, SDK preferences, small device operations and the policy, terms, store and rating
-/// addresses. Its start wires up the seven ad proxies with their listeners and sends the launch
-/// reports. Without the utility class every operation logs and does nothing.
+/// addresses. Its start wires up the seven ad proxies with their listeners, hands the HTTP client
+/// the game-server address and the app key, and sends the launch reports. Without the utility class every operation logs and does nothing.
 /// </summary>
 public class TamberAdUtil : Component
 {
@@ -251,6 +251,9 @@ public class TamberAdUtil : Component
 
         setAdvertisementJavaObject(mInterstitialJavaObject, mOpenJavaObject, mRewardJavaObject, mBannerJavaObject,
             mNativeJavaObject, mAFListenJavaObject, mLandingJavaObject);
+        var http = NetworkHttpManager.Instance;
+        http.Url = getUrl();
+        http.AppKey = getAppKey();
         if (isDebug()) Log.Enabled = true;
         reportEvent("Launch_Hearth", "");
         reportSignUp();

@@ -46,6 +46,8 @@ public sealed class TamberAdUtilTests : IDisposable
             .Concat(listeners.Select(l => $"LarkspireAdsProxy.setInstance({l})"))
             .Concat(new[]
             {
+                "getUrl() -> \"http://game.test/\"",
+                "getAppKey() -> \"key-7\"",
                 "isDebug() -> false",
                 "reportEvent(\"Launch_Hearth\", \"{\"sub_behavior_id\":\"0\"}\")",
                 "getDeviceId() -> \"\"",
@@ -56,6 +58,7 @@ public sealed class TamberAdUtilTests : IDisposable
             });
         Assert.Equal(expected, Calls);
         Assert.Same(_bridge, TamberAdUtil.Instance);
+        Assert.Equal(("http://game.test/", "key-7"), (NetworkHttpManager.Instance.Url, NetworkHttpManager.Instance.AppKey));
         Assert.Equal("Init AdvsUtil", _log.Lines.First(l => l.Subsystem == "TamberAdUtil").Message);
         Assert.Equal(new[] { "reportEvent", "setDeviceId", "reportSignUp", "InitReportData" }, Reports.Select(r => (string?)r["call"]));
     }
@@ -137,7 +140,7 @@ public sealed class TamberAdUtilTests : IDisposable
             .Select(l => l.Message[..l.Message.IndexOf(' ')]).ToList();
         Assert.Equal(new[]
         {
-            "isDebug", "reportEvent", "getDeviceId", "setDeviceId", "reportSignUp", "InitReportData", "setAdvertisementJavaObject",
+            "getUrl", "getAppKey", "isDebug", "reportEvent", "getDeviceId", "setDeviceId", "reportSignUp", "InitReportData", "setAdvertisementJavaObject",
             "getDeviceId", "getVersionCode", "getUrl", "showAdReward", "reportEvent",
         }, skipped);
         Assert.Null(PhoneSide.Ads.Showing);
@@ -159,6 +162,17 @@ public sealed class TamberAdUtilTests : IDisposable
         Assert.Equal(("phone-id", 7), (_bridge.getDeviceId(), _bridge.getVersionCode()));
         Assert.Equal(3, Calls.Count(c => c.StartsWith("getDeviceId()")));
         Assert.Equal(2, Calls.Count(c => c.StartsWith("getVersionCode()")));
+    }
+
+    [Theory]
+    [InlineData("phone-id", "phone-id")]
+    [InlineData("", "engine-id")]
+    public void Once_the_bridge_has_started_the_requests_carry_its_device_id_also_as_the_guid(string phoneId, string expected)
+    {
+        _world.Phone.DeviceId = phoneId;
+        _world.Frames(1);
+        var block = NetworkHttpManager.Instance.GenerateHttpBase();
+        Assert.Equal((expected, expected), ((string?)block["device_id"], (string?)block["guid"]));
     }
 
     public static TheoryData<Action<TamberAdUtil>, string?> Operations => new()
