@@ -5,10 +5,11 @@ using Platform.Content;
 namespace Orvane.Desktop;
 
 /// <summary>
-/// The first scene: the root "GameApplication" carrying the boot component, a full-screen
-/// backdrop, and the canvas the patch window, the error popups (under "UIRoot") and the in-game
-/// console go under, with the version in a corner. That canvas is kept across scene loads and
-/// drawn over the game's scenes, so the patch window stays until the scripts close it.
+/// The first scene: the root "GameApplication" carrying the boot component, the SDK bridge on a
+/// root of its own, a full-screen backdrop, and the canvas the patch window, the error popups
+/// (under "UIRoot") and the in-game console go under, with the version in a corner. That canvas
+/// is kept across scene loads and drawn over the game's scenes, so the patch window stays until
+/// the scripts close it.
 /// </summary>
 public static class BootScene
 {
@@ -39,6 +40,9 @@ public static class BootScene
         AddVersionLabel(canvas.Transform);
         // Last, so the error windows placed under it cover everything else.
         Stretched("UIRoot", canvas.Transform).Tag = "UIRoot";
+
+        // Made first so the bridge starts before the boot component, and the patch window finds it.
+        new GameObject(nameof(TamberAdUtil)).AddComponent<TamberAdUtil>();
 
         // Built asleep so the boot component's fields are set before its creation step reads them.
         var root = new GameObject("GameApplication");

@@ -35,7 +35,9 @@ public sealed class DesktopSettings
         }
         catch (JsonException e)
         {
-            throw new StartupException($"settings file '{full}' is malformed: {e.Message}", e);
+            // A value a setting refuses arrives wrapped; its own message says what is wrong.
+            string reason = e.InnerException is ArgumentException refused ? $"{e.Message} {refused.Message}" : e.Message;
+            throw new StartupException($"settings file '{full}' is malformed: {reason}", e);
         }
     }
 }

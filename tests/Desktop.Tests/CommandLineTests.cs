@@ -50,6 +50,7 @@ public class CommandLineTests : IDisposable
     [InlineData("missing", "does not exist")]
     [InlineData("{ \"phone\": { ", "is malformed")]
     [InlineData("{ \"phone\": { \"apKey\": \"x\" } }", "is malformed")]
+    [InlineData("{ \"phone\": { \"ads\": { \"rewardSeconds\": -1 } } }", "rewardSeconds must be a finite number of seconds, at least 0, not -1")]
     public void A_bad_settings_file_is_one_clear_line_and_writes_nothing(string content, string message)
     {
         string settings = Path.Combine(_dir, "settings.json");

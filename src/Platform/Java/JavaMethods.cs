@@ -6,7 +6,8 @@ namespace Platform.Java;
 
 /// <summary>
 /// Finds a phone-side method by name and arguments and calls it, converting the answer to the
-/// type the caller asked for. Lookups are cached per class, name and argument types.
+/// type the caller asked for. Lookups are cached per class, name and argument types. An object
+/// made through the bridge arrives on the phone side as the phone-side object it wraps.
 /// </summary>
 internal static class JavaMethods
 {
@@ -15,6 +16,7 @@ internal static class JavaMethods
     public static object? Call(Type type, object? target, string name, object?[] args)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
+        args = Array.ConvertAll(args, static a => a is JavaObject wrapped ? wrapped.Instance : a);
         bool isStatic = target is null;
         string signature = string.Join(",", args.Select(a => a?.GetType().Name ?? "null"));
         var method = s_cache.GetOrAdd((type, name, isStatic, signature), key => Resolve(key.Item1, key.Item2, key.Item3, args))

@@ -1,3 +1,4 @@
+using GameEngine;
 using Platform.Java;
 
 namespace Platform.Phone;
@@ -8,7 +9,13 @@ public sealed class LarkspireAdsProxy
     /// <summary>Full name of the callback interface the listeners implement.</summary>
     public const string InterfaceName = "com.ferrowind.larkspire.LarkspireAdsProxyInterface";
 
+    public LarkspireAdsProxy() => Log.Info("ads", "new LarkspireAdsProxy()");
+
     public JavaProxy? Listener { get; private set; }
 
-    public void setInstance(JavaProxy listener) => Listener = listener ?? throw new ArgumentNullException(nameof(listener));
+    public void setInstance(JavaProxy listener)
+    {
+        Listener = listener ?? throw new ArgumentNullException(nameof(listener));
+        Log.Info("ads", $"LarkspireAdsProxy.setInstance({listener.GetType().Name})");
+    }
 }

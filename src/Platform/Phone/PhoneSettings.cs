@@ -31,4 +31,7 @@ public sealed class PhoneSettings
 
     /// <summary>The country the device reports (two upper-case letters); empty takes the region of the user's culture.</summary>
     public string Country { get; set; } = "";
+
+    /// <summary>What the ads and analytics utility answers and how its placeholder ads behave.</summary>
+    public AdsSettings Ads { get; set; } = new();
 }

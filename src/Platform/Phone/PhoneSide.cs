@@ -10,18 +10,22 @@ public static class PhoneSide
 {
     private static PhoneSettings? s_settings;
     private static PreferenceStore? s_preferences;
+    private static DesktopAds? s_ads;
 
     public static PhoneSettings Settings => s_settings ?? throw new InvalidOperationException("the phone side is not configured");
 
     public static PreferenceStore Preferences => s_preferences ?? throw new InvalidOperationException("the phone side is not configured");
 
-    /// <summary>Registers the phone-side classes under the application id and opens the preference file in <paramref name="dataFolder"/>.</summary>
+    public static DesktopAds Ads => s_ads ?? throw new InvalidOperationException("the phone side is not configured");
+
+    /// <summary>Registers the phone-side classes under the application id and opens the preference and report files in <paramref name="dataFolder"/>.</summary>
     public static void Configure(PhoneSettings settings, string dataFolder)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         s_settings = settings;
         s_preferences = new PreferenceStore(Path.Combine(dataFolder, "LarkspirePref.json"));
+        s_ads = new DesktopAds(settings.Ads, dataFolder);
         string prefix = settings.ApplicationId + ".";
         JavaRegistry.Register(prefix + nameof(LarkspireSingleActivity), typeof(LarkspireSingleActivity));
         LarkspireSingleActivity.currentActivity = new LarkspireSingleActivity();

@@ -24,6 +24,8 @@ public class JavaBridgeTests
         public void add(int value) => Total += value;
 
         public static void Fail() => throw new InvalidOperationException("phone side failed");
+
+        public static int Sum(Calculator a, Calculator b) => a.Total + b.Total;
     }
 
     public sealed class Listener : JavaProxy
@@ -66,6 +68,13 @@ public class JavaBridgeTests
         var cls = new JavaClass("com.test.Calculator");
         Assert.Contains("NoSuchMethodError", Assert.Throws<JavaException>(() => cls.CallStatic("Name", 1)).Message);
         Assert.Contains("phone side failed", Assert.Throws<JavaException>(() => cls.CallStatic("Fail")).Message);
+    }
+
+    [Fact]
+    public void Objects_made_through_the_bridge_reach_the_phone_side_as_themselves()
+    {
+        var cls = new JavaClass("com.test.Calculator");
+        Assert.Equal(5, cls.CallStatic<int>("Sum", new JavaObject("com.test.Calculator", 2), new JavaObject("com.test.Calculator", 3)));
     }
 
     [Fact]

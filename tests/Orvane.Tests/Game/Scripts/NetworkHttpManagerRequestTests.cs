@@ -104,7 +104,7 @@ public sealed class NetworkHttpManagerRequestTests
     [Fact]
     public void The_headers_come_in_order_with_the_block_and_a_signature_the_server_can_check()
     {
-        var phone = new PhoneSettings { DeviceModel = "Pixel Näkki", VersionCode = 57, OsVersion = 33, VersionName = "2.3.4" };
+        var phone = new PhoneSettings { DeviceModel = "Pixel Näkki", VersionCode = 57, OsVersion = 33, VersionName = "2.3.4", DeviceId = "dev-42" };
         using var world = new HttpWorld(phone: phone);
         world.Engine.App.SystemLanguage = SystemLanguage.English;
         world.Engine.App.Version = "2.3.4";
@@ -128,7 +128,7 @@ public sealed class NetworkHttpManagerRequestTests
         var block = HttpWorld.Block(sent);
         Assert.Equal(s_blockKeys, block.Properties().Select(p => p.Name));
         Assert.Equal(
-            new object[] { 1L, "Pixel Näkki", "en", "English", "33", 57L, "", "7", "2.3.4", "wifi", "GMT+8", "com.ferrowind.larkspire", "", "BR" },
+            new object[] { 1L, "Pixel Näkki", "en", "English", "33", 57L, "dev-42", "7", "2.3.4", "wifi", "GMT+8", "com.ferrowind.larkspire", "dev-42", "BR" },
             block.Properties().Select(p => ((Newtonsoft.Json.Linq.JValue)p.Value).Value!));
         Assert.Empty(world.Errors);
     }

@@ -91,26 +91,6 @@ public class OrvaneGameApplicationTests : IDisposable
     public void DeserializeObject_tells_parsable_non_null_json(string? text, bool expected) =>
         Assert.Equal(expected, _app.DeserializeObject(text));
 
-    [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void The_debug_console_goes_at_the_first_late_frame_after_a_non_debug_bridge_starts(bool debug, bool kept)
-    {
-        var console = _app.DebugConsole!;
-        _world.Frames(3);
-        Assert.True(console);
-
-        _world.Phone.Debug = debug;
-        new GameObject("bridge").AddComponent<TamberAdUtil>();
-        _world.Frames(1);
-
-        Assert.Equal(kept, (bool)console);
-        Assert.Equal(kept, (bool)_app.DebugConsole);
-        if (!kept) return;
-        _app.VisibleDebugConsole(false);
-        Assert.False(console.ActiveSelf);
-    }
-
     [Fact]
     public void VisibleDebugConsole_does_nothing_once_the_console_is_gone()
     {
