@@ -36,7 +36,7 @@ public static class LuaBindings
 
     private static readonly Type[] s_engine =
     {
-        typeof(EngineObject), typeof(GameObject), typeof(Component), typeof(Transform), typeof(Scene), typeof(SceneManager),
+        typeof(GameEngine.Engine), typeof(Rect), typeof(EngineObject), typeof(GameObject), typeof(Component), typeof(Transform), typeof(Scene), typeof(SceneManager),
         typeof(LoadSceneMode), typeof(SceneLoadOperation), typeof(GameTime), typeof(Log), typeof(LogLevel), typeof(Layers),
         typeof(TextAsset), typeof(Material), typeof(AnimationCurve), typeof(Keyframe), typeof(Asset),
         typeof(Template), typeof(Texture2D), typeof(Sprite), typeof(AudioClip), typeof(AudioSource),
@@ -62,7 +62,7 @@ public static class LuaBindings
     {
         typeof(EventBus), typeof(EventGroup), typeof(IEventMessage), typeof(ModuleRegistry), typeof(TweenManager), typeof(Tween),
         typeof(Ease), typeof(LoopType), typeof(AssetPlayMode), typeof(OperationStatus), typeof(AssetHandle), typeof(SubAssetsHandle),
-        typeof(SceneHandle), typeof(RawFileHandle),
+        typeof(SceneHandle), typeof(RawFileHandle), typeof(Platform.Text.ArabicShaper),
     };
 
     private static readonly Type[] s_extensions = { typeof(DictionayExtension), typeof(FileMgrLuaExtention), typeof(GameAudioModuleLuaExtension) };

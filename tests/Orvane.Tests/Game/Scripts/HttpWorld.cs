@@ -38,7 +38,12 @@ internal sealed class HttpWorld : IDisposable
             beforeBoot?.Invoke();
             Boot = _world.Boot();
             if (bootFails) _world.Frames(1);
-            else _world.FramesUntil(() => Log.Messages.Any(m => m.StartsWith("Lua Engine start main cost", StringComparison.Ordinal)));
+            else
+            {
+                _world.FramesUntil(() => Log.Messages.Any(m => m.StartsWith("Lua Engine start main cost", StringComparison.Ordinal)));
+                // The sample game defines both error hooks; each test says itself whether there is one.
+                LuaCore.Instance.State!.DoString("OnPostNetworkError, OnGetNetworkError = nil, nil");
+            }
             Log.Lines.Clear();
         }
         catch
