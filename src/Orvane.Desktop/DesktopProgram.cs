@@ -9,6 +9,14 @@ public static class DesktopProgram
 {
     public static int Run(CommandLine options)
     {
+        var (engine, backend) = Start(options);
+        using (backend) FrameLoop.Run(engine, backend, options.Frames, options.Screenshot);
+        return 0;
+    }
+
+    /// <summary>Everything up to the frame loop: settings, data folder, phone side, engine, boot scene and the backend.</summary>
+    internal static (Engine Engine, IHostBackend Backend) Start(CommandLine options)
+    {
         string settingsPath = options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, "settings.json");
         var settings = DesktopSettings.Load(settingsPath);
         if (options.Screenshot is not null && options.Headless)
@@ -29,9 +37,8 @@ public static class DesktopProgram
         foreach (var scene in MainScenes) engine.Scenes.AddToBuildList(LoadSceneTemplate(scene));
         engine.Scenes.LoadScene(BootScene.Name);
 
-        using IHostBackend backend = options.Headless ? new HeadlessBackend() : WindowBackendFactory.Create(engine, settings.Fonts);
-        FrameLoop.Run(engine, backend, options.Frames, options.Screenshot);
-        return 0;
+        IHostBackend backend = options.Headless ? new HeadlessBackend() : WindowBackendFactory.Create(engine, settings.Fonts);
+        return (engine, backend);
     }
 
     /// <summary>The main scenes of the built-in list, which the patch window loads by name.</summary>
