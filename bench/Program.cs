@@ -5,12 +5,17 @@ namespace Bench;
 
 public static class Program
 {
-    /// <summary>BenchmarkDotNet's switcher; "window-fps" measures a real window's frame rate instead.</summary>
+    /// <summary>BenchmarkDotNet's switcher; "window-fps" and "game-startup" measure the real window instead.</summary>
     public static void Main(string[] args)
     {
         if (args is ["window-fps"])
         {
             WindowFrameRate.Run();
+            return;
+        }
+        if (args is ["game-startup"])
+        {
+            Game.GameStartup.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -140,5 +140,14 @@ internal static class MemberCompiler
         return Expression.Block(Expression.Call(typeof(LuaPush), nameof(LuaPush.Any), null, s_lua, s_state, boxed), one);
     }
 
-    private static HostFunction Lambda(Expression body) => Expression.Lambda<HostFunction>(body, s_lua, s_state).Compile();
+    /// <summary>
+    /// Compiling is the slow part of binding a type and most members are never called, so each
+    /// body is compiled on its first call; later calls go straight to the compiled delegate.
+    /// </summary>
+    private static HostFunction Lambda(Expression body)
+    {
+        var lambda = Expression.Lambda<HostFunction>(body, s_lua, s_state);
+        HostFunction? compiled = null;
+        return (lua, state) => (compiled ??= lambda.Compile())(lua, state);
+    }
 }
