@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using GameEngine;
 using GameEngine.Window;
@@ -82,10 +81,7 @@ public sealed class GameWindowTests : IDisposable
     {
         var target = (RectTransform)Find(path).Transform;
         var centre = target.ScreenRect.Center + _window!.WindowPosition;
-        using var mouse = Process.Start("xdotool", ["mousemove", Coordinate(centre.X), Coordinate(centre.Y), "mousedown", "1", "sleep", "0.08", "mouseup", "1"])!;
-        for (int frame = 0; frame < 600 && !mouse.HasExited; frame++) Steps(1);
-        Steps(3);
-        Assert.True(mouse.HasExited && mouse.ExitCode == 0, "xdotool failed");
+        Xdotool.Run(["mousemove", Coordinate(centre.X), Coordinate(centre.Y), "mousedown", "1", "sleep", "0.08", "mouseup", "1"], () => Steps(1));
     }
 
     private static GameObject Find(string path)

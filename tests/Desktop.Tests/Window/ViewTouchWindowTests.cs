@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using GameEngine;
@@ -108,13 +107,7 @@ public sealed class ViewTouchWindowTests : IDisposable
     }
 
     /// <summary>Runs xdotool and steps real frames until it is done and a few after, at most about ten seconds.</summary>
-    private void Mouse(string commands)
-    {
-        using var mouse = Process.Start("xdotool", commands.Split(' '));
-        for (int frame = 0; frame < 600 && !mouse.HasExited; frame++) Steps(1);
-        Steps(5);
-        Assert.True(mouse.HasExited && mouse.ExitCode == 0, $"xdotool failed: {commands}");
-    }
+    private void Mouse(string commands) => Xdotool.Run(commands.Split(' '), () => Steps(1));
 
     private void Steps(int frames)
     {
