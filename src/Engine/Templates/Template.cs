@@ -134,17 +134,17 @@ public sealed class Template : Asset
         var components = new Component[node.Components.Count];
         for (int i = 0; i < components.Length; i++)
         {
-            var spec = node.Components[i];
+            var authored = node.Components[i];
             Component c;
             try
             {
-                c = (Component)Activator.CreateInstance(spec.Type)!;
+                c = (Component)Activator.CreateInstance(authored.Type)!;
             }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
             {
-                throw new TemplateLoadException(SourceName, $"{node.Path}: {spec.Type.Name} could not be created: {e.InnerException.Message}", e.InnerException);
+                throw new TemplateLoadException(SourceName, $"{node.Path}: {authored.Type.Name} could not be created: {e.InnerException.Message}", e.InnerException);
             }
-            c.Enabled = spec.Enabled;
+            c.Enabled = authored.Enabled;
             go.AddBuilt(c);
             components[i] = c;
         }
@@ -156,9 +156,9 @@ public sealed class Template : Asset
     {
         for (int i = 0; i < node.Components.Count; i++)
         {
-            var spec = node.Components[i];
+            var authored = node.Components[i];
             var component = build.Components[node.Index][i];
-            foreach (var (member, value) in spec.Fields)
+            foreach (var (member, value) in authored.Fields)
             {
                 try
                 {
@@ -166,7 +166,7 @@ public sealed class Template : Asset
                 }
                 catch (Exception e) when (e is not TemplateLoadException)
                 {
-                    throw new TemplateLoadException(SourceName, $"{node.Path}: {spec.Type.Name}.{member.Name}: {e.Message}", e);
+                    throw new TemplateLoadException(SourceName, $"{node.Path}: {authored.Type.Name}.{member.Name}: {e.Message}", e);
                 }
             }
         }

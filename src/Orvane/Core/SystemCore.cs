@@ -58,7 +58,7 @@ public class SystemCore
         var collider = ts.GetComponent<BoxCollider>()
             ?? throw new InvalidOperationException($"WPToSP needs a BoxCollider on '{ts.Name}'");
         var bounds = collider.Bounds;
-        var top = bounds.Center + Vector3.UnitY * (2f * bounds.Extents.Y) * 0.5f;
+        var top = bounds.Center + new Vector3(0f, bounds.Extents.Y, 0f);
         var screen = cam.WorldToScreenPoint(top);
         rootCanvas.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local);
         rt.AnchoredPosition = local + offset;

@@ -42,7 +42,7 @@ public class CameraTests
     {
         var rig = new GameObject("Rig");
         rig.Transform.LocalPosition = new Vector3(0, 1, 0);
-        rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), MathF.PI / 2);
         var camera = Make(Vector3.Zero, orthographic: true);
         camera.Transform.SetParent(rig.Transform, worldPositionStays: false);
         var ahead = camera.WorldToScreenPoint(new Vector3(10, 1, 0));

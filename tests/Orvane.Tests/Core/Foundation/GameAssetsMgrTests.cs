@@ -303,7 +303,7 @@ public sealed class GameAssetsMgrTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), coin.Transform.LocalPosition);
         Assert.Equal(new Vector3(11, 2, 3), coin.Transform.Position);
         Assert.Equal(new Vector3(2, 2, 2), coin.Transform.LocalScale);
-        var y90 = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var y90 = Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), MathF.PI / 2);
         Assert.True(MathF.Abs(Quaternion.Dot(y90, coin.Transform.LocalRotation)) > 0.9999f);
     }
 }
