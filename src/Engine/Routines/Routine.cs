@@ -99,26 +99,25 @@ public sealed class Routine : IOperation
                 ResumeTick = engine.FixedStepCount + 1;
                 break;
             case WaitForSeconds s:
-                Phase = RoutinePhase.AfterUpdate;
-                ResumeTick = frame + 1;
-                _resumeOnUnscaled = false;
-                _resumeAt = Math.Max(clock.TimeExact + s.Seconds, double.Epsilon);
+                WaitSeconds(frame, unscaled: false, clock.TimeExact + s.Seconds);
                 break;
             case WaitForSecondsRealtime r:
-                Phase = RoutinePhase.AfterUpdate;
-                ResumeTick = frame + 1;
-                _resumeOnUnscaled = true;
-                _resumeAt = Math.Max(clock.UnscaledTimeExact + r.Seconds, double.Epsilon);
-                break;
-            case IOperation op:
-                Phase = RoutinePhase.AfterUpdate;
-                ResumeTick = frame + 1;
-                _waitingOn = op;
+                WaitSeconds(frame, unscaled: true, clock.UnscaledTimeExact + r.Seconds);
                 break;
             default:
+                // Any other yield, an operation included, is looked at from the next frame on.
                 Phase = RoutinePhase.AfterUpdate;
                 ResumeTick = frame + 1;
+                _waitingOn = yielded as IOperation;
                 break;
         }
+    }
+
+    private void WaitSeconds(long frame, bool unscaled, double until)
+    {
+        Phase = RoutinePhase.AfterUpdate;
+        ResumeTick = frame + 1;
+        _resumeOnUnscaled = unscaled;
+        _resumeAt = Math.Max(until, double.Epsilon);
     }
 }
