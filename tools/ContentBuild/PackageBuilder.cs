@@ -7,6 +7,7 @@ namespace ContentBuild;
 /// Builds an unbuilt content folder into a package: one bundle per folder, each stored XORed with
 /// the key or after 32 leading bytes as its folder rule says, and the manifest. The package is
 /// written beside its old self and swapped in whole, so a failed build leaves the old one as it was.
+/// Protocol-buffer schemas and text-format data are compiled first (see <see cref="ProtoAssets"/>).
 /// </summary>
 public static class PackageBuilder
 {
@@ -15,14 +16,19 @@ public static class PackageBuilder
     {
         ArgumentException.ThrowIfNullOrEmpty(contentFolder);
         ArgumentException.ThrowIfNullOrEmpty(outputRoot);
-        var layout = ContentScanner.Scan(contentFolder);
+        var scanned = ContentScanner.Scan(contentFolder);
         string builtin = Path.Combine(Path.GetFullPath(outputRoot), ContentSystem.BuiltinFolderName);
-        string target = Path.Combine(builtin, layout.PackageName);
-        string staging = Path.Combine(builtin, $".{layout.PackageName}.building");
-        if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
-        Directory.CreateDirectory(staging);
+        string target = Path.Combine(builtin, scanned.PackageName);
+        string staging = Path.Combine(builtin, $".{scanned.PackageName}.building");
+        string compiled = Path.Combine(builtin, $".{scanned.PackageName}.compiled");
+        foreach (var folder in new[] { staging, compiled })
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            Directory.CreateDirectory(folder);
+        }
         try
         {
+            var layout = ProtoAssets.Compile(scanned, compiled);
             var bundles = layout.Bundles.Select(b => WriteBundle(b, staging, xorKey)).ToList();
             var assets = layout.Assets.Select(a => a.Record).ToList();
             var manifest = new PackageManifest(layout.PackageName, version ?? layout.Version, bundles, assets);
@@ -33,6 +39,7 @@ public static class PackageBuilder
         finally
         {
             if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true);
+            if (Directory.Exists(compiled)) Directory.Delete(compiled, recursive: true);
         }
     }
 

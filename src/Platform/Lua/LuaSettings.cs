@@ -11,6 +11,9 @@ public sealed class LuaSettings
     /// </summary>
     public List<string> NativeModulePaths { get; } = [DebianModuleFolder(), "/usr/local/lib/lua/5.4"];
 
+    /// <summary>The files "pb.io" reads and writes; without them it refuses every path.</summary>
+    public ILuaFiles? Files { get; set; }
+
     private static string DebianModuleFolder()
     {
         string triplet = RuntimeInformation.ProcessArchitecture switch

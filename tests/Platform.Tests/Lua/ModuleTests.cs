@@ -112,18 +112,12 @@ public class ModuleTests : IDisposable
         Assert.Contains(message, error.Message);
     }
 
-    [Theory]
-    [InlineData("pb")]
-    [InlineData("pb.io")]
-    [InlineData("pb.conv")]
-    [InlineData("pb.buffer")]
-    [InlineData("pb.slice")]
-    [InlineData("pb2")]
-    public void ProtobufModulesSayTheyAreNotAvailable(string name)
+    [Fact]
+    public void Pb2SaysItIsNotAvailable()
     {
-        _lua.RegisterModule(name);
-        var error = Assert.Throws<LuaException>(() => _lua.DoString($"require '{name}'"));
-        Assert.Contains($"module '{name}' is not available in this build", error.Message);
+        _lua.RegisterModule("pb2");
+        var error = Assert.Throws<LuaException>(() => _lua.DoString("require 'pb2'"));
+        Assert.Contains("module 'pb2' is not available in this build", error.Message);
     }
 
     [Fact]

@@ -21,7 +21,12 @@ public class LuaCore : Component
     /// <summary>Global the scripts define to hear the host's tear-down.</summary>
     public const string QuitGlobal = "OnApplicationQuit";
 
-    private static readonly string[] s_preloadOrder = { "pb.io", "pb.conv", "pb.buffer", "pb.slice", "pb2", "struct", "lpeg", "cjson", "cjson.safe" };
+    /// <summary>One step of the preload routine per group; "pb", which the "pb.*" modules extend, comes with "pb.io".</summary>
+    private static readonly string[][] s_preloadSteps =
+    {
+        new[] { "pb", "pb.io" }, new[] { "pb.conv" }, new[] { "pb.buffer" }, new[] { "pb.slice" }, new[] { "pb2" },
+        new[] { "struct" }, new[] { "lpeg" }, new[] { "cjson" }, new[] { "cjson.safe" },
+    };
     private static readonly string[] s_socketModules = { "socket.core", "mime.core" };
 
     private static LuaCore? s_instance;
@@ -55,7 +60,7 @@ public class LuaCore : Component
     {
         if (State is not null) throw new InvalidOperationException("this Lua host is already started");
         var loader = InitLoader();
-        var settings = new LuaSettings();
+        var settings = new LuaSettings { Files = new LuaScriptFiles() };
         if (LuaConst.nativeModulePaths is { } paths)
         {
             settings.NativeModulePaths.Clear();
@@ -173,9 +178,9 @@ public class LuaCore : Component
     {
         yield return null;
         yield return null;
-        foreach (var name in s_preloadOrder)
+        foreach (var step in s_preloadSteps)
         {
-            State?.RegisterModule(name);
+            foreach (var name in step) State?.RegisterModule(name);
             yield return null;
         }
         yield return null;

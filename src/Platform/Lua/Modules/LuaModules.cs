@@ -6,7 +6,8 @@ namespace Platform.Lua;
 /// <summary>
 /// The native modules a host can register by name, one by one in its own order. "cjson",
 /// "cjson.safe" and "struct" are ours; "lpeg", "socket.core" and "mime.core" are Debian's C modules
-/// for Lua 5.4; the protobuf modules ("pb", "pb.*", "pb2") are not in this build and say so when required.
+/// for Lua 5.4; the protocol-buffer modules "pb", "pb.io", "pb.conv", "pb.buffer" and "pb.slice" are
+/// ours, over Google.Protobuf; "pb2" is not in this build and says so when required.
 /// </summary>
 internal sealed class LuaModules
 {
@@ -16,8 +17,6 @@ internal sealed class LuaModules
     {
         _state = state;
     }
-
-    public static bool IsUnavailable(string name) => name == "pb" || name.StartsWith("pb.", StringComparison.Ordinal) || name == "pb2";
 
     /// <summary>package.preload[name] = the module's opener; raw, as scripts may have set a metatable there.</summary>
     public void Preload(string name)
@@ -70,12 +69,29 @@ internal sealed class LuaModules
             case "struct":
                 _state.PushWrapped(lua, LuaStruct.PushModule);
                 return;
+            case "pb":
+                _state.PushWrapped(lua, LuaPb.PushModule);
+                return;
+            case "pb.io":
+                _state.PushWrapped(lua, LuaPbIo.PushModule);
+                return;
+            case "pb.conv":
+                _state.PushWrapped(lua, LuaPbConv.PushModule);
+                return;
+            case "pb.buffer":
+                _state.PushWrapped(lua, LuaPbBuffer.PushModule);
+                return;
+            case "pb.slice":
+                _state.PushWrapped(lua, LuaPbSlice.PushModule);
+                return;
+            case "pb2":
+                _state.PushWrapped(lua, (_, _) => throw new LuaBindingException("module 'pb2' is not available in this build"));
+                return;
             case "lpeg" or "socket.core" or "mime.core":
                 PushNative(lua, name);
                 return;
         }
-        if (!IsUnavailable(name)) throw new ArgumentException($"no native module is called '{name}'", nameof(name));
-        _state.PushWrapped(lua, (_, _) => throw new LuaBindingException($"module '{name}' is not available in this build"));
+        throw new ArgumentException($"no native module is called '{name}'", nameof(name));
     }
 
     private void PushNative(KLua lua, string name)

@@ -12,6 +12,7 @@ public class LuaCoreTests : IDisposable
         table.insert(log, "script@0 cjson=" .. tostring(cjson.encode({1}) == "[1]"))
         function Main()
           table.insert(log, "Main@" .. Engine.GameTime.FrameCount .. " struct=" .. tostring((pcall(require, "struct"))))
+          pbInMain = pcall(require, "pb") and pcall(require, "pb.io")
         end
         function OnApplicationQuit() quits = (quits or 0) + 1 end
         function Got(args) gotLen, first, second, extra = #args, args[0], args[1], nil end
@@ -37,6 +38,7 @@ public class LuaCoreTests : IDisposable
         Assert.Equal(false, _world.Eval("pbAtTop"));
         _world.Frames(2);
         Assert.Equal($"Main@{_world.StartFrame + 4} struct=false", _world.Eval("log[2]"));
+        Assert.Equal(true, _world.Eval("pbInMain"));
         Assert.DoesNotContain(_world.Log.Messages, m => m.StartsWith("Lua Engine start main cost:"));
         _world.Frames(1);
         var cost = Assert.Single(_world.Log.Messages, m => m.StartsWith("Lua Engine start main cost: "));
@@ -47,7 +49,7 @@ public class LuaCoreTests : IDisposable
     public void Native_modules_become_requirable_frame_by_frame_in_order()
     {
         _world.Start();
-        string[] order = { "pb.io", "pb.conv", "pb.buffer", "pb.slice", "pb2", "struct", "lpeg" };
+        string[] order = { "pb", "pb.io", "pb.conv", "pb.buffer", "pb.slice", "pb2", "struct", "lpeg" };
         var firstFrame = new Dictionary<string, int>();
         for (int frame = 1; frame <= 16; frame++)
         {
@@ -57,12 +59,14 @@ public class LuaCoreTests : IDisposable
                 if (!firstFrame.ContainsKey(name) && (bool)_world.Eval($"package.preload['{name}'] ~= nil")!) firstFrame[name] = frame;
             }
         }
-        Assert.Equal(new[] { 3, 4, 5, 6, 7, 8, 9 }, order.Select(n => firstFrame[n]));
+        Assert.Equal(new[] { 3, 3, 4, 5, 6, 7, 8, 9 }, order.Select(n => firstFrame[n]));
         Assert.Equal(3, firstFrame["socket.core"]);
         Assert.True(Requires("struct"));
         Assert.True(Requires("lpeg"));
-        Assert.False(Requires("pb.io"));
-        Assert.Contains("not available in this build", (string)_world.State.DoString("return select(2, pcall(require, 'pb.io'))")[0]!);
+        Assert.True(Requires("pb"));
+        Assert.True(Requires("pb.io"));
+        Assert.False(Requires("pb2"));
+        Assert.Contains("module 'pb2' is not available in this build", (string)_world.State.DoString("return select(2, pcall(require, 'pb2'))")[0]!);
     }
 
     [Fact]

@@ -1,15 +1,11 @@
 -- A round of tap-the-tiles: every second one tile lights up; tap it (or sweep over it) before it goes dark.
 local GameView = {}
 
-local RoundSeconds = 20
-local ExtraSeconds = 10
-local Colours = { "red", "green", "blue", "gold" }
-
 local function Sprite(name) return Orvane.GameAssetsMgr.LoadSubSprite("Assets/Game/Art/tiles.png", name) end
 
 function GameView:OnWake()
   local v = self.view
-  self.score, self.left, self.lit, self.running, self.extraUsed = 0, RoundSeconds, nil, false, false
+  self.score, self.left, self.lit, self.running, self.extraUsed = 0, Round.round_seconds, nil, false, false
   self.off = Sprite("off")
   v.backText.Text = Lang.Get("back")
   v.extraText.Text = Lang.Get("extra")
@@ -46,17 +42,18 @@ end
 function GameView:Light()
   if self.lit then self.view["tileImage" .. self.lit].Sprite = self.off end
   self.lit = math.random(1, 16)
-  self.view["tileImage" .. self.lit].Sprite = Sprite(Colours[math.random(1, #Colours)])
+  self.view["tileImage" .. self.lit].Sprite = Sprite(Round.tile_colours[math.random(1, #Round.tile_colours)])
 end
 
 function GameView:Hit(i)
   if not self.running then return end
   if i == self.lit then
-    self.score = self.score + 1
+    self.score = self.score + Round.scoring.hit
     self.view["tileImage" .. i].Sprite = self.off
     self.lit = nil
     Views.Effect("tap")
   else
+    self.score = self.score + Round.scoring.miss
     Views.Effect("miss")
   end
   self:Show()
@@ -102,7 +99,7 @@ function GameView:OnAd(kind, event)
     Views.Effect("reward")
   elseif event == "onAdvertisementClose" and self.rewarded then
     self.rewarded = false
-    self.left = ExtraSeconds
+    self.left = Round.extra_seconds
     self:Show()
     self:Begin()
   end

@@ -9,6 +9,7 @@ require "App.GameView"
 local MainSceneIndex = { Main = true, Main_Arb = true }
 
 function Main()
+  Round = require("App.RoundSettings").Load()
   Lang.Load(Orvane.GameLangManager.Instance:GetCurrLanguageString())
   local audio = Orvane.GameAudioModule.Instance
   audio:PlayBgm("Assets/Game/Audio/music.wav")
