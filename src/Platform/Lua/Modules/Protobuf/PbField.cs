@@ -15,10 +15,11 @@ internal sealed class PbField
         Index = index;
         Repeated = descriptor.IsRepeated;
         Map = descriptor.IsMap;
-        Packed = descriptor.IsPacked;
         HasPresence = descriptor.HasPresence;
         Oneof = descriptor.RealContainingOneof?.Index ?? -1;
         WireType = WireTypeOf(Type);
+        // The descriptor answers packed for any repeated field under proto3's default; only scalars can be.
+        Packed = descriptor.IsPacked && Packable;
         Tag = WireFormat.MakeTag(Number, WireType);
     }
 
@@ -61,7 +62,7 @@ internal sealed class PbField
     public string? DefaultText { get; set; }
 
     /// <summary>Repeated scalars may come packed or not; decoding accepts both.</summary>
-    public bool Packable => Repeated && !Map && WireType != WireFormat.WireType.LengthDelimited;
+    public bool Packable => Repeated && !Map && WireType is not (WireFormat.WireType.LengthDelimited or WireFormat.WireType.StartGroup);
 
     public bool IsMessage => Type is FieldType.Message or FieldType.Group;
 
