@@ -23,7 +23,7 @@ internal sealed class PbEncoder
     public byte[] Encode(KLua lua, PbMessageType type, int table)
     {
         var (bytes, output) = Level(0);
-        WriteFields(lua, type, table, output, 1);
+        WriteFields(lua, type, table, output, 0);
         output.Flush();
         var result = bytes.ToArray();
         bytes.SetLength(0);
@@ -65,7 +65,7 @@ internal sealed class PbEncoder
     {
         if (field.Type == FieldType.Group) throw new LuaBindingException($"field '{field.Name}' of '{owner.FullName}' is a group, which is not supported");
         if (lua.Type(table) != LuaType.Table) throw Bad(lua, owner, field, table, "table");
-        var level = Level(depth);
+        var level = Level(depth + 1);
         WriteFields(lua, type, table, level.Output, depth + 1);
         CopyIn(level, field.Number, output);
     }
@@ -75,7 +75,7 @@ internal sealed class PbEncoder
         if (lua.Type(table) != LuaType.Table) throw Bad(lua, type, field, table, "table");
         long count = (long)lua.RawLen(table);
         if (count == 0) return;
-        var level = field.Packed ? Level(depth) : default;
+        var level = field.Packed ? Level(depth + 1) : default;
         for (long i = 1; i <= count; i++)
         {
             lua.RawGetInteger(table, i);
@@ -94,7 +94,7 @@ internal sealed class PbEncoder
         var entry = field.Message!;
         var keyField = entry.Fields[0];
         var valueField = entry.Fields[1];
-        var level = Level(depth);
+        var level = Level(depth + 1);
         lua.PushNil();
         while (lua.Next(table))
         {

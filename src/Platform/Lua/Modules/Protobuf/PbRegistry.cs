@@ -31,7 +31,10 @@ internal sealed class PbRegistry
 
     public static PbRegistry Of(LuaState state) => s_perState.GetValue(state, _ => new PbRegistry());
 
-    /// <summary>Loads a serialized FileDescriptorSet; false and the reason when it is refused (the types stay as they were).</summary>
+    /// <summary>
+    /// Loads a serialized FileDescriptorSet; false and the reason when it is refused (the types stay as
+    /// they were). <paramref name="position"/> is the bytes read: all of them, or as far as the library got.
+    /// </summary>
     public bool Load(KLua lua, byte[] data, out int position, out string? reason)
     {
         var input = new CodedInputStream(data);
@@ -46,7 +49,7 @@ internal sealed class PbRegistry
             reason = e.Message;
             return false;
         }
-        position = (int)input.Position;
+        position = data.Length;
         var files = _files.Where(kept => set.File.All(added => added.Name != kept.Name)).Concat(set.File).ToList();
         List<FileDescriptor> built;
         try
