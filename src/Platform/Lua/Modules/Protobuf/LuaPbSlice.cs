@@ -91,7 +91,8 @@ internal static class LuaPbSlice
             {
                 throw new LuaBindingException($"unpack '{letter}' at position {position - start + 1}: {e.Message}");
             }
-            position += input.Position;
+            // A stream over part of an array counts its position from the array's start.
+            position = input.Position;
             results++;
         }
         Set(lua, 1, Pos, position);
@@ -113,7 +114,7 @@ internal static class LuaPbSlice
         {
             throw new LuaBindingException($"enter at position {position - start + 1}: {e.Message}");
         }
-        long inner = position + input.Position;
+        long inner = input.Position;
         if (length > end - inner) throw new LuaBindingException($"enter at position {position - start + 1}: length {length} runs past the view");
         long saved = (long)lua.RawLen(1);
         Set(lua, 1, saved + 1, inner + length);
