@@ -74,7 +74,7 @@ internal static class LuaPb
         var type = registry.Message(Name(lua, 1, "decode"));
         var data = Bytes(lua, 2, "decode");
         bool fresh = lua.IsNoneOrNil(3);
-        if (fresh) lua.NewTable();
+        if (fresh) lua.CreateTable(0, type.Fields.Length);
         else if (lua.Type(3) != LuaType.Table) throw Argument(lua, 3, "decode", "table");
         else lua.PushCopy(3);
         int table = lua.GetTop();

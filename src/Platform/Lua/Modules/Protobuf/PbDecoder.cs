@@ -47,8 +47,8 @@ internal sealed class PbDecoder
         var lua = _lua;
         if (type.Cleared) throw new LuaBindingException($"type '{type.FullName}' has been cleared");
         if (!lua.CheckStack(8)) throw new LuaBindingException("out of Lua stack");
-        lua.RawGetInteger(LuaRegistry.Index, type.KeysRef);
-        int keys = lua.GetTop();
+        PbNative.RawGetInteger(lua, (int)LuaRegistry.Index, type.KeysRef);
+        int keys = PbNative.GetTop(lua);
         Span<bool> seen = type.Fields.Length < 256 ? stackalloc bool[type.Fields.Length + 1] : new bool[type.Fields.Length + 1];
         uint tag;
         while ((tag = input.ReadTag()) != 0)
@@ -69,7 +69,7 @@ internal sealed class PbDecoder
             else ReadSingle(input, type, field, table, keys);
         }
         FillDefaults(type, table, keys, seen, fresh);
-        lua.SetTop(keys - 1);
+        PbNative.SetTop(lua, keys - 1);
     }
 
     /// <summary>One map entry: key and value start as their zero values, as an entry may leave either out.</summary>
@@ -81,8 +81,8 @@ internal sealed class PbDecoder
         var valueField = entry.Fields[1];
         if (!lua.CheckStack(4)) throw new LuaBindingException("out of Lua stack");
         PushDefault(keyField);
-        int key = lua.GetTop();
-        if (valueField.IsMessage) lua.NewTable();
+        int key = PbNative.GetTop(lua);
+        if (valueField.IsMessage) NewMessageTable(valueField.Message!);
         else PushDefault(valueField);
         int value = key + 1;
         bool valueSeen = false;
@@ -113,17 +113,17 @@ internal sealed class PbDecoder
     private void ReadSingle(CodedInputStream input, PbMessageType type, PbField field, int table, int keys)
     {
         var lua = _lua;
-        lua.RawGetInteger(keys, field.Index);
+        PbNative.RawGetInteger(lua, keys, field.Index);
         if (field.IsMessage)
         {
             lua.PushCopy(-1);
-            bool fresh = lua.RawGet(table) != LuaType.Table;
+            bool fresh = PbNative.RawGet(lua, table) != LuaType.Table;
             if (fresh)
             {
-                lua.Pop(1);
-                lua.NewTable();
+                PbNative.Pop(lua, 1);
+                NewMessageTable(field.Message!);
             }
-            ReadNested(input, field.Message!, lua.GetTop(), fresh);
+            ReadNested(input, field.Message!, PbNative.GetTop(lua), fresh);
         }
         else
         {
@@ -137,7 +137,7 @@ internal sealed class PbDecoder
     {
         var lua = _lua;
         int array = TableField(field, table, keys);
-        long count = (long)lua.RawLen(array);
+        long count = (long)PbNative.RawLen(lua, array);
         if (wire == WireFormat.WireType.LengthDelimited && field.Packable)
         {
             var packed = input.ReadBytes().CreateCodedInput();
@@ -149,8 +149,8 @@ internal sealed class PbDecoder
         }
         else if (field.IsMessage)
         {
-            lua.NewTable();
-            ReadNested(input, field.Message!, lua.GetTop(), fresh: true);
+            NewMessageTable(field.Message!);
+            ReadNested(input, field.Message!, PbNative.GetTop(lua), fresh: true);
             lua.RawSetInteger(array, ++count);
         }
         else
@@ -158,7 +158,7 @@ internal sealed class PbDecoder
             PushScalar(input, field);
             lua.RawSetInteger(array, ++count);
         }
-        lua.Pop(1);
+        PbNative.Pop(lua, 1);
     }
 
     private void ReadMap(CodedInputStream input, PbField field, int table, int keys)
@@ -169,7 +169,7 @@ internal sealed class PbDecoder
         _depth++;
         input.ReadMessage(reader);
         _depth--;
-        _lua.Pop(1);
+        PbNative.Pop(_lua, 1);
     }
 
     private void ReadNested(CodedInputStream input, PbMessageType type, int table, bool fresh)
@@ -181,6 +181,9 @@ internal sealed class PbDecoder
         _depth--;
     }
 
+    /// <summary>A table sized for every field of the type, so filling it never grows its hash part.</summary>
+    public void NewMessageTable(PbMessageType type) => _lua.CreateTable(0, type.Fields.Length);
+
     private PbMessageReader Reader()
     {
         while (_readers.Count <= _depth) _readers.Add(new PbMessageReader(this));
@@ -191,14 +194,14 @@ internal sealed class PbDecoder
     private int TableField(PbField field, int table, int keys)
     {
         var lua = _lua;
-        lua.RawGetInteger(keys, field.Index);
-        if (lua.RawGet(table) == LuaType.Table) return lua.GetTop();
-        lua.Pop(1);
+        PbNative.RawGetInteger(lua, keys, field.Index);
+        if (PbNative.RawGet(lua, table) == LuaType.Table) return PbNative.GetTop(lua);
+        PbNative.Pop(lua, 1);
         lua.NewTable();
-        lua.RawGetInteger(keys, field.Index);
+        PbNative.RawGetInteger(lua, keys, field.Index);
         lua.PushCopy(-2);
         lua.RawSet(table);
-        return lua.GetTop();
+        return PbNative.GetTop(lua);
     }
 
     private void MarkOneof(PbMessageType type, PbField field, int table, int keys)
@@ -207,12 +210,12 @@ internal sealed class PbDecoder
         foreach (var other in type.Fields)
         {
             if (other.Oneof != field.Oneof || other == field) continue;
-            lua.RawGetInteger(keys, other.Index);
+            PbNative.RawGetInteger(lua, keys, other.Index);
             lua.PushNil();
             lua.RawSet(table);
         }
         lua.PushString(type.OneofNames[field.Oneof]);
-        lua.RawGetInteger(keys, field.Index);
+        PbNative.RawGetInteger(lua, keys, field.Index);
         lua.RawSet(table);
     }
 
@@ -231,8 +234,8 @@ internal sealed class PbDecoder
         bool ownKeys = keys == 0;
         if (ownKeys)
         {
-            lua.RawGetInteger(LuaRegistry.Index, type.KeysRef);
-            keys = lua.GetTop();
+            PbNative.RawGetInteger(lua, (int)LuaRegistry.Index, type.KeysRef);
+            keys = PbNative.GetTop(lua);
         }
         foreach (var field in type.Fields)
         {
@@ -240,22 +243,22 @@ internal sealed class PbDecoder
             bool wanted = field.Repeated ? arrays
                 : scalars && !field.IsMessage && field.Oneof < 0 && (mode == PbDefaultsMode.All || !field.HasPresence);
             if (!wanted) continue;
-            lua.RawGetInteger(keys, field.Index);
+            PbNative.RawGetInteger(lua, keys, field.Index);
             if (!fresh)
             {
                 lua.PushCopy(-1);
-                if (lua.RawGet(table) != LuaType.Nil)
+                if (PbNative.RawGet(lua, table) != LuaType.Nil)
                 {
-                    lua.Pop(2);
+                    PbNative.Pop(lua, 2);
                     continue;
                 }
-                lua.Pop(1);
+                PbNative.Pop(lua, 1);
             }
             if (field.Repeated) lua.NewTable();
             else PushDefault(field);
             lua.RawSet(table);
         }
-        if (ownKeys) lua.Pop(1);
+        if (ownKeys) PbNative.Pop(lua, 1);
     }
 
     /// <summary>Pushes the value an absent singular field stands for.</summary>
@@ -265,10 +268,10 @@ internal sealed class PbDecoder
         switch (field.Default)
         {
             case bool flag:
-                lua.PushBoolean(flag);
+                PbNative.PushBoolean(lua, flag);
                 break;
             case double number:
-                lua.PushNumber(number);
+                PbNative.PushNumber(lua, number);
                 break;
             case byte[] bytes:
                 lua.PushBuffer(bytes);
@@ -291,15 +294,15 @@ internal sealed class PbDecoder
         _lua = lua;
         if (!lua.CheckStack(4)) throw new LuaBindingException("out of Lua stack");
         lua.NewTable();
-        lua.RawGetInteger(LuaRegistry.Index, type.KeysRef);
+        PbNative.RawGetInteger(lua, (int)LuaRegistry.Index, type.KeysRef);
         foreach (var field in type.Fields)
         {
             if (field.Repeated || field.IsMessage || field.Oneof >= 0) continue;
-            lua.RawGetInteger(-1, field.Index);
+            PbNative.RawGetInteger(lua, -1, field.Index);
             PushDefault(field);
             lua.RawSet(-4);
         }
-        lua.Pop(1);
+        PbNative.Pop(lua, 1);
     }
 
     /// <summary>The type's metatable that reads absent fields from its defaults; made once per type and enum option.</summary>
@@ -313,7 +316,7 @@ internal sealed class PbDecoder
             lua.SetField(-2, "__index");
             type.DefaultsMetatableRef = lua.Ref(LuaRegistry.Index);
         }
-        lua.RawGetInteger(LuaRegistry.Index, type.DefaultsMetatableRef);
+        PbNative.RawGetInteger(lua, (int)LuaRegistry.Index, type.DefaultsMetatableRef);
     }
 
     private void PushScalar(CodedInputStream input, PbField field)
@@ -321,19 +324,19 @@ internal sealed class PbDecoder
         var lua = _lua;
         switch (field.Type)
         {
-            case FieldType.Int32: lua.PushInteger(input.ReadInt32()); break;
-            case FieldType.SInt32: lua.PushInteger(input.ReadSInt32()); break;
-            case FieldType.SFixed32: lua.PushInteger(input.ReadSFixed32()); break;
-            case FieldType.UInt32: lua.PushInteger(input.ReadUInt32()); break;
-            case FieldType.Fixed32: lua.PushInteger(input.ReadFixed32()); break;
+            case FieldType.Int32: PbNative.PushInteger(lua, input.ReadInt32()); break;
+            case FieldType.SInt32: PbNative.PushInteger(lua, input.ReadSInt32()); break;
+            case FieldType.SFixed32: PbNative.PushInteger(lua, input.ReadSFixed32()); break;
+            case FieldType.UInt32: PbNative.PushInteger(lua, input.ReadUInt32()); break;
+            case FieldType.Fixed32: PbNative.PushInteger(lua, input.ReadFixed32()); break;
             case FieldType.Int64: PushInt64(input.ReadInt64(), unsigned: false); break;
             case FieldType.SInt64: PushInt64(input.ReadSInt64(), unsigned: false); break;
             case FieldType.SFixed64: PushInt64(input.ReadSFixed64(), unsigned: false); break;
             case FieldType.UInt64: PushInt64(unchecked((long)input.ReadUInt64()), unsigned: true); break;
             case FieldType.Fixed64: PushInt64(unchecked((long)input.ReadFixed64()), unsigned: true); break;
-            case FieldType.Bool: lua.PushBoolean(input.ReadBool()); break;
-            case FieldType.Float: lua.PushNumber(input.ReadFloat()); break;
-            case FieldType.Double: lua.PushNumber(input.ReadDouble()); break;
+            case FieldType.Bool: PbNative.PushBoolean(lua, input.ReadBool()); break;
+            case FieldType.Float: PbNative.PushNumber(lua, input.ReadFloat()); break;
+            case FieldType.Double: PbNative.PushNumber(lua, input.ReadDouble()); break;
             case FieldType.Enum: PushEnum(field, input.ReadEnum()); break;
             default: PushBytes(input.ReadBytes()); break;
         }
@@ -341,7 +344,7 @@ internal sealed class PbDecoder
 
     private void PushInt64(long value, bool unsigned)
     {
-        if (!Options.Int64AsString) _lua.PushInteger(value);
+        if (!Options.Int64AsString) PbNative.PushInteger(_lua, value);
         else _lua.PushString(unsigned ? unchecked((ulong)value).ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -349,7 +352,7 @@ internal sealed class PbDecoder
     private void PushEnum(PbField field, int number)
     {
         string? name = Options.EnumAsName ? field.Enum!.NameOf(number) : null;
-        if (name is null) _lua.PushInteger(number);
+        if (name is null) PbNative.PushInteger(_lua, number);
         else _lua.PushString(name);
     }
 
