@@ -40,12 +40,13 @@ public sealed class LogConsole : Component
         var content = new GameObject("Content", typeof(RectTransform), panel.Transform);
         var contentRect = (RectTransform)content.Transform;
         contentRect.AnchorMin = contentRect.AnchorMax = contentRect.Pivot = Vector2.Zero;
-        contentRect.AnchoredPosition = new Vector2(Padding, 0f);
-        contentRect.SizeDelta = new Vector2(PanelRect.Width - 2 * Padding, PanelRect.Height);
+        contentRect.SizeDelta = PanelRect.Size;
         scroll.Content = contentRect;
 
         var lines = new GameObject("Lines", typeof(RectTransform), content.Transform);
-        ((RectTransform)lines.Transform).Stretch();
+        var linesRect = (RectTransform)lines.Transform;
+        linesRect.Stretch();
+        linesRect.SizeDelta = new Vector2(-2 * Padding, -2 * Padding);
         var text = lines.AddComponent<Text>();
         text.FontSize = FontSize;
         text.Color = LineColor;
@@ -68,11 +69,15 @@ public sealed class LogConsole : Component
     protected override void Update()
     {
         if (_feed is null || _feed.Version == _shown) return;
-        bool atEnd = _scroll!.VerticalNormalizedPosition >= 0.99f;
+        // Lines that still fit leave nothing to scroll: the end is in view.
+        bool atEnd = _content!.SizeDelta.Y <= PanelRect.Height || _scroll!.VerticalNormalizedPosition >= 0.99f;
         (_text!.Text, _shown) = _feed.Read();
-        float height = _text.LayOut(new Vector2(_content!.SizeDelta.X, PanelRect.Height), Engine.Current.UI.TextMetrics).Size.Y;
-        _content.SizeDelta = new Vector2(_content.SizeDelta.X, MathF.Max(PanelRect.Height, height + Padding));
-        if (atEnd) _scroll.VerticalNormalizedPosition = 1f;
+        var ui = Engine.Current.UI;
+        float height = _text.LayOut(new Vector2(PanelRect.Width - 2 * Padding, PanelRect.Height), ui.TextMetrics).Size.Y;
+        _content.SizeDelta = new Vector2(PanelRect.Width, MathF.Max(PanelRect.Height, height + 2 * Padding));
+        if (!atEnd) return;
+        ui.UpdateLayout();
+        _scroll!.VerticalNormalizedPosition = 1f;
     }
 
     protected override void OnDestroy()
