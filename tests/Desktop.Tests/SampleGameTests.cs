@@ -236,6 +236,29 @@ public sealed class SampleGameTests : IDisposable
     }
 
     [Fact]
+    public void An_ad_closed_before_its_reward_says_so_and_is_offered_again_and_one_watched_to_its_reward_resumes_the_round()
+    {
+        Restart("""{ "phone": { "ads": { "rewardSeconds": 0.5 } } }""");
+        Play();
+        StepUntil(() => Lua("return Views.Table().running") is false, 0.1f);
+        Click("GameView/Extra");
+        Assert.False(Find("GameView/Extra").ActiveSelf);
+        var ad = Platform.Phone.PhoneSide.Ads.Showing!;
+        ad.CloseButton.OnClick.Invoke();
+        StepUntilAnswered(() => Label("GameView/Note") != "");
+        Assert.Equal("The ad was closed before its reward.", Label("GameView/Note"));
+        Assert.True(Find("GameView/Extra").ActiveSelf, "the ad is not offered again");
+
+        Click("GameView/Extra");
+        ad = Platform.Phone.PhoneSide.Ads.Showing!;
+        StepUntilAnswered(() => ad.Rewarded && Lua("return Views.Table().rewarded") is true);
+        ad.CloseButton.OnClick.Invoke();
+        StepUntilAnswered(() => Lua("return Views.Table().running") is true);
+        Assert.Equal("Time: 10", Label("GameView/Time"));
+        Assert.Equal("", Label("GameView/Note"));
+    }
+
+    [Fact]
     public void A_failed_upload_keeps_the_ad_offer_and_retries_on_its_own_button_showing_that_it_is_sending()
     {
         Restart("""{ "phone": { "gameServerUrl": "http://127.0.0.1:9/" } }""");
