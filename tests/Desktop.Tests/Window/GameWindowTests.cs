@@ -10,16 +10,11 @@ namespace Desktop.Tests.Window;
 public sealed class GameWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orvane-game-").FullName;
-    private GameEngine.Engine? _engine;
-    private RaylibBackend? _window;
+    private ProgramWindow? _program;
 
     public void Dispose()
     {
-        _engine?.Quit();
-        _window?.Dispose();
-        Platform.Events.EventBus.Destroy();
-        Platform.Modules.ModuleRegistry.Destroy();
-        Platform.Content.ContentSystem.Destroy();
+        _program?.Dispose();
         Directory.Delete(_folder, true);
     }
 
@@ -27,9 +22,7 @@ public sealed class GameWindowTests : IDisposable
     public void The_game_boots_to_its_home_view_plays_a_round_with_real_clicks_and_keeps_the_best_score()
     {
         string data = Path.Combine(_folder, "data");
-        var (engine, backend) = DesktopProgram.Start(CommandLine.Parse(new[] { "--data", data }));
-        _engine = engine;
-        _window = (RaylibBackend)backend;
+        _program = new ProgramWindow(data);
 
         Steps(40);
         Shot("patch");
@@ -66,10 +59,8 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(score >= 3);
         Assert.Equal(score, Orvane.MMKVUtil.GetInt("BestScore", 0));
 
-        _engine.Quit();
-        _window.Dispose();
-        _window = null;
-        _engine = null;
+        _program.Dispose();
+        _program = null;
         var again = ProgramRun.Start("--headless", "--frames", "60", "--log", "--data", data);
         Assert.Contains($"Main {{\"best\":{score}}}", again.Output);
     }
@@ -79,34 +70,20 @@ public sealed class GameWindowTests : IDisposable
     /// <summary>A real press and release with xdotool on the middle of the object at <paramref name="path"/>.</summary>
     private void Click(string path)
     {
-        var target = (RectTransform)Find(path).Transform;
-        var centre = target.ScreenRect.Center + _window!.WindowPosition;
+        var target = (RectTransform)ProgramWindow.Find(path).Transform;
+        var centre = target.ScreenRect.Center + _program!.Window.WindowPosition;
         Xdotool.Run(["mousemove", Coordinate(centre.X), Coordinate(centre.Y), "mousedown", "1", "sleep", "0.08", "mouseup", "1"], () => Steps(1));
-    }
-
-    private static GameObject Find(string path)
-    {
-        int slash = path.IndexOf('/');
-        var root = GameObject.Find(path[..slash]) ?? throw new InvalidOperationException($"no '{path[..slash]}'");
-        return root.Transform.Find(path[(slash + 1)..])?.GameObject ?? throw new InvalidOperationException($"no '{path}'");
     }
 
     private Screenshot Shot(string name)
     {
         string path = Path.Combine(_folder, name + ".png");
-        _window!.CaptureNextFrame(path);
+        _program!.Window.CaptureNextFrame(path);
         Steps(1);
         return Screenshot.Load(path);
     }
 
-    private void Steps(int frames, float? dt = null)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            float real = _window!.BeginFrame(_engine!);
-            _engine!.Step(dt ?? real);
-        }
-    }
+    private void Steps(int frames, float? dt = null) => _program!.Steps(frames, dt);
 
     private void StepsUntil(Func<bool> condition, int limit, float? dt = null)
     {

@@ -1,7 +1,5 @@
 using GameEngine;
-using GameEngine.Window;
 using Orvane;
-using Orvane.Desktop;
 using Platform.Text;
 
 namespace Desktop.Tests.Window;
@@ -16,16 +14,11 @@ public sealed class LocalizedViewWindowTests : IDisposable
     private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     private readonly string _data = Directory.CreateTempSubdirectory("orvane-views-").FullName;
-    private GameEngine.Engine? _engine;
-    private RaylibBackend? _window;
+    private ProgramWindow? _program;
 
     public void Dispose()
     {
-        _engine?.Quit();
-        _window?.Dispose();
-        Platform.Events.EventBus.Destroy();
-        Platform.Modules.ModuleRegistry.Destroy();
-        Platform.Content.ContentSystem.Destroy();
+        _program?.Dispose();
         Directory.Delete(_data, true);
     }
 
@@ -37,7 +30,7 @@ public sealed class LocalizedViewWindowTests : IDisposable
         Steps(2);
         Shot("arb-home-howto");
 
-        var label = Find("HomeView/HowTo/Content/Text").GetComponent<Text>()!;
+        var label = ProgramWindow.Find("HomeView/HowTo/Content/Text").GetComponent<Text>()!;
         var layout = label.Layout;
         string[] words = GameLangManager.Instance.dicLangs["game_howto"].Split(' ');
         Assert.True(layout.LineCount > 1, "the how-to text does not wrap");
@@ -73,7 +66,7 @@ public sealed class LocalizedViewWindowTests : IDisposable
         StepsUntil(() => GameObject.Find("HomeView") is not null && PatchView() is null, "the home view");
         for (int i = 0; i < switches; i++)
         {
-            Find("HomeView/Lang").GetComponent<Button>()!.OnClick.Invoke();
+            ProgramWindow.Find("HomeView/Lang").GetComponent<Button>()!.OnClick.Invoke();
             Steps(1);
             StepsUntil(() => GameObject.Find("HomeView") is not null, "the home view again");
         }
@@ -82,7 +75,7 @@ public sealed class LocalizedViewWindowTests : IDisposable
         Shot(name + "-home");
         AssertNoLabelsMeet(GameObject.Find("HomeView")!, name + " home view");
 
-        Find("HomeView/Play").GetComponent<Button>()!.OnClick.Invoke();
+        ProgramWindow.Find("HomeView/Play").GetComponent<Button>()!.OnClick.Invoke();
         StepsUntil(() => GameObject.Find("GameView") is not null, "the game view");
         Steps(2);
         Shot(name + "-game");
@@ -110,7 +103,7 @@ public sealed class LocalizedViewWindowTests : IDisposable
         var labels = view.GetComponentsInChildren<TextGraphic>().ToDictionary(label => label.Layout);
         var lines = new List<(TextGraphic Label, Rect Box)>();
         Rect? clip = null;
-        foreach (var command in _engine!.UI.DrawList.Commands)
+        foreach (var command in _program!.Engine.UI.DrawList.Commands)
         {
             if (command.Kind == DrawKind.Clip) clip = command.ClipEnabled ? command.Rect : null;
             if (command.Kind != DrawKind.Text || !labels.TryGetValue(command.Text!, out var label)) continue;
@@ -141,35 +134,23 @@ public sealed class LocalizedViewWindowTests : IDisposable
 
     private void Start(SystemLanguage device)
     {
-        var (engine, backend) = DesktopProgram.Start(CommandLine.Parse(new[] { "--data", Path.Combine(_data, device.ToString()) }));
-        engine.App.SystemLanguage = device;
-        _engine = engine;
-        _window = (RaylibBackend)backend;
+        _program = new ProgramWindow(_data);
+        _program.Engine.App.SystemLanguage = device;
     }
 
     private static GameObject? PatchView() =>
         GameObject.Find("Canvas/LowCanvas/NewVersionDownloadView") ?? GameObject.Find("Canvas/LowCanvas/NewVersionDownloadWindow_ARB");
 
-    private static GameObject Find(string path)
-    {
-        int slash = path.IndexOf('/');
-        var root = GameObject.Find(path[..slash]) ?? throw new InvalidOperationException($"no '{path[..slash]}'");
-        return root.Transform.Find(path[(slash + 1)..])?.GameObject ?? throw new InvalidOperationException($"no '{path}'");
-    }
-
     private void Shot(string name)
     {
         Directory.CreateDirectory(Shots);
         string path = Path.Combine(Shots, name + ".png");
-        _window!.CaptureNextFrame(path);
+        _program!.Window.CaptureNextFrame(path);
         Steps(1);
         Assert.True(File.Exists(path), $"no screenshot at '{path}'");
     }
 
-    private void Steps(int frames)
-    {
-        for (int i = 0; i < frames; i++) _engine!.Step(_window!.BeginFrame(_engine));
-    }
+    private void Steps(int frames) => _program!.Steps(frames);
 
     private void StepsUntil(Func<bool> condition, string what)
     {
