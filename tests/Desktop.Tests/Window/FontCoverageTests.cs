@@ -66,6 +66,8 @@ public sealed class FontCoverageTests : IDisposable
         Steps(1);
         var shot = Screenshot.Load(path);
 
+        // The harakat and tanween the texts use, from fathatan to sukun.
+        for (int mark = 0x064B; mark <= 0x0652; mark++) Assert.True(_window.Font.HasGlyph(mark), $"U+{mark:X4} is not in the font atlas");
         var withMark = Pixels(shot, marked);
         var without = Pixels(shot, bare);
         int width = (int)marked.ScreenRect.Width;
