@@ -80,6 +80,12 @@ public sealed class LocalizedViewWindowTests : IDisposable
         Steps(2);
         Shot(name + "-game");
         AssertNoLabelsMeet(GameObject.Find("GameView")!, name + " game view");
+
+        // The rest of the round, in game time: the view then tells the score and offers more time.
+        for (int i = 0; i < 400 && LuaCore.Instance.State!.DoString("return Views.Table().running")[0] is not false; i++) _program!.Steps(1, 0.1f);
+        Steps(2);
+        Shot(name + "-over");
+        AssertNoLabelsMeet(GameObject.Find("GameView")!, name + " game view after the round");
     }
 
     // There the patch window never moves on, so it is all a Chinese device shows.
