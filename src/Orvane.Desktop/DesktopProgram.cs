@@ -21,6 +21,7 @@ public static class DesktopProgram
         var settings = DesktopSettings.Load(settingsPath);
         if (options.Screenshot is not null && options.Headless)
             throw new StartupException("option '--screenshot' needs the window; it cannot be used with '--headless'");
+        if (options.Screenshot is not null) ScreenshotFile.Check(options.Screenshot);
         string dataDir = DataFolder.Prepare(options.DataDir);
         string contentRoot = ContentRoot(options.ContentDir);
 
