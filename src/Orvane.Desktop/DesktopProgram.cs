@@ -31,6 +31,7 @@ public static class DesktopProgram
         PhoneSide.Configure(settings.Phone, dataDir);
         GameEngine.Resources.Resolver = new FolderAssetResolver(Path.Combine(AppContext.BaseDirectory, "Resources"));
         BundleStream.KEY = settings.Content.XorKey;
+        DownloadHandlerText.MaxBytes = settings.MaxResponseBytes;
         engine.App.ContentRoot = contentRoot;
         ComponentRegistry.RegisterAssembly(typeof(GameMainApplication).Assembly);
         engine.Scenes.BeforeFirstSceneLoad += MainThreadDispatcher.Initialize;

@@ -62,6 +62,7 @@ public class CommandLineTests : IDisposable
     [InlineData("{ \"phone\": { ", "is malformed")]
     [InlineData("{ \"phone\": { \"apKey\": \"x\" } }", "is malformed")]
     [InlineData("{ \"phone\": { \"ads\": { \"rewardSeconds\": -1 } } }", "rewardSeconds must be a finite number of seconds, at least 0, not -1")]
+    [InlineData("{ \"maxResponseBytes\": 0 }", "maxResponseBytes must be at least 1 byte, not 0")]
     public void A_bad_settings_file_is_one_clear_line_and_writes_nothing(string content, string message)
     {
         string settings = Path.Combine(_dir, "settings.json");
