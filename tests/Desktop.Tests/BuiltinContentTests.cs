@@ -44,7 +44,7 @@ public sealed class BuiltinContentTests : IDisposable
         Assert.Contains("holds no built package (no 'BuildinFiles' folder in it)", run.Error);
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -1,9 +1,12 @@
 namespace GameEngine;
 
-/// <summary>One line per entry on standard output: level, subsystem, message.</summary>
+/// <summary>One line per entry on standard output (or standard error): level, subsystem, message.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly object _gate = new();
+    private readonly bool _toStandardError;
+
+    public ConsoleLogSink(bool toStandardError = false) => _toStandardError = toStandardError;
 
     public void Write(LogLevel level, string subsystem, string message)
     {
@@ -13,10 +16,11 @@ public sealed class ConsoleLogSink : ILogSink
             LogLevel.Error => "ERROR",
             _ => "INFO",
         };
+        var writer = _toStandardError ? Console.Error : Console.Out;
         lock (_gate)
         {
-            Console.Out.WriteLine($"{tag} [{subsystem}] {message}");
-            Console.Out.Flush();
+            writer.WriteLine($"{tag} [{subsystem}] {message}");
+            writer.Flush();
         }
     }
 }
