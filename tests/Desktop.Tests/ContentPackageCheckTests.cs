@@ -1,6 +1,7 @@
 using ContentBuild;
 using Newtonsoft.Json.Linq;
 using Orvane.Desktop;
+using TestSupport;
 
 namespace Desktop.Tests;
 
@@ -58,7 +59,7 @@ public sealed class ContentPackageCheckTests : IDisposable
     public void A_whole_package_starts_and_a_broken_main_script_is_told_on_standard_error_with_the_log_off()
     {
         string source = Path.Combine(_dir, "source");
-        CopyFolder(Path.Combine(BuiltinContentTests.RepoRoot(), "content"), source);
+        TestFolders.Copy(Path.Combine(BuiltinContentTests.RepoRoot(), "content"), source);
         File.WriteAllText(Path.Combine(source, "Assets/Game/Lua/App/Main.lua"), "function Main( this is not Lua");
         PackageBuilder.Build(source, Content, new DesktopSettings().Content.XorKey);
 
@@ -69,15 +70,5 @@ public sealed class ContentPackageCheckTests : IDisposable
         Assert.Contains(run.Error.Split('\n'), line => line.StartsWith("ERROR ", StringComparison.Ordinal) && line.Contains("Main"));
     }
 
-    private void CopyBuiltContent() => CopyFolder(Path.Combine(AppContext.BaseDirectory, "Content"), Content);
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    private void CopyBuiltContent() => TestFolders.Copy(Path.Combine(AppContext.BaseDirectory, "Content"), Content);
 }
