@@ -2,7 +2,8 @@ namespace GameEngine;
 
 /// <summary>
 /// A list of listeners a widget calls, in the order they were added. Listeners may be added or
-/// removed while it is calling; the change counts from the next call.
+/// removed while it is calling; the change counts from the next call. A failing listener is logged
+/// and the ones after it still run.
 /// </summary>
 public sealed class UIEvent
 {
@@ -27,6 +28,6 @@ public sealed class UIEvent
 
     public void Invoke()
     {
-        foreach (var listener in _listeners) listener();
+        foreach (var listener in _listeners) GameCode.Run("ui", "listener", listener);
     }
 }

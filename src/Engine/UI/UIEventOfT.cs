@@ -1,6 +1,6 @@
 namespace GameEngine;
 
-/// <summary>A list of listeners that receive a value (a toggle's state, a slider's value, a field's text).</summary>
+/// <summary>A list of listeners that receive a value (a toggle's state, a slider's value, a field's text); a failing one is logged and the rest still run.</summary>
 public sealed class UIEvent<T>
 {
     private Action<T>[] _listeners = [];
@@ -23,6 +23,6 @@ public sealed class UIEvent<T>
 
     public void Invoke(T value)
     {
-        foreach (var listener in _listeners) listener(value);
+        foreach (var listener in _listeners) GameCode.Run("ui", "listener", listener, value);
     }
 }

@@ -154,6 +154,26 @@ public class WidgetTests
         Assert.False(field.IsFocused);
     }
 
+    [Fact]
+    public void A_failing_listener_is_logged_and_the_listeners_after_it_still_run()
+    {
+        using var log = new LogCapture();
+        var button = UiScene.AddWith<Button>("button", _ui.Root, 0, 0, 100, 40);
+        var toggle = UiScene.AddWith<Toggle>("toggle", _ui.Root, 0, 50, 100, 40);
+        var heard = new List<string>();
+        button.OnClick.AddListener(() => throw new InvalidOperationException("click broke"));
+        button.OnClick.AddListener(() => heard.Add("click"));
+        toggle.OnValueChanged.AddListener(_ => throw new InvalidOperationException("toggle broke"));
+        toggle.OnValueChanged.AddListener(on => heard.Add("toggle " + on));
+
+        button.OnClick.Invoke();
+        toggle.IsOn = !toggle.IsOn;
+
+        Assert.Equal(new[] { "click", "toggle " + toggle.IsOn }, heard);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("click broke"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("toggle broke"));
+    }
+
     private static int Quads(DrawList list)
     {
         int n = 0;
