@@ -1,6 +1,5 @@
 using GameEngine;
 using Orvane;
-using Orvane.Desktop;
 using Platform.Text;
 
 namespace Desktop.Tests;
@@ -8,30 +7,11 @@ namespace Desktop.Tests;
 /// <summary>The built-in sample game, headless: its language switch and its views.</summary>
 public sealed class SampleGameTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("orvane-sample-").FullName;
-    private readonly GameEngine.Engine _engine;
-    private readonly IHostBackend _backend;
+    private readonly HeadlessGame _game = new();
 
-    public SampleGameTests()
-    {
-        (_engine, _backend) = DesktopProgram.Start(CommandLine.Parse(new[] { "--headless", "--data", _data }));
-    }
+    public void Dispose() => _game.Dispose();
 
-    public void Dispose()
-    {
-        _engine.Quit();
-        _backend.Dispose();
-        Platform.Events.EventBus.Destroy();
-        Platform.Modules.ModuleRegistry.Destroy();
-        Platform.Content.ContentSystem.Destroy();
-        Directory.Delete(_data, true);
-    }
-
-    private void StepUntil(Func<bool> condition)
-    {
-        for (int i = 0; i < 600 && !condition(); i++) _engine.Step(1f / 60f);
-        Assert.True(condition(), "the game did not get there");
-    }
+    private void StepUntil(Func<bool> condition) => _game.StepUntil(condition);
 
     private static string Label(string path) =>
         GameObject.Find(path[..path.IndexOf('/')])!.Transform.Find(path[(path.IndexOf('/') + 1)..])!.GameObject.GetComponent<Text>()!.Text;
@@ -43,12 +23,12 @@ public sealed class SampleGameTests : IDisposable
         Assert.Equal("Tap the Tiles", Label("HomeView/Title"));
 
         GameObject.Find("HomeView")!.Transform.Find("Lang")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
-        _engine.Step(1f / 60f);
+        _game.Engine.Step(1f / 60f);
         StepUntil(() => GameObject.Find("HomeView") is not null);
         Assert.Equal("点亮方块", Label("HomeView/Title"));
 
         GameObject.Find("HomeView")!.Transform.Find("Lang")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
-        _engine.Step(1f / 60f);
+        _game.Engine.Step(1f / 60f);
         StepUntil(() => GameObject.Find("HomeView") is not null);
         Assert.Equal(ArabicShaper.Shape("انقر المربعات"), Label("HomeView/Title"));
         Assert.Equal("arb", GameLangManager.Instance.GetCurrLanguageString());
@@ -62,7 +42,7 @@ public sealed class SampleGameTests : IDisposable
         StepUntil(() => GameObject.Find("HomeView") is not null);
         GameObject.Find("HomeView")!.Transform.Find("Play")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         StepUntil(() => GameObject.Find("GameView") is not null);
-        _engine.Step(1f / 60f);
+        _game.Engine.Step(1f / 60f);
         var state = LuaCore.Instance.State!;
         long lit = (long)state.DoString("return Views.Table().lit")[0]!;
         GameObject.Find("GameView")!.Transform.Find($"Board/Tile{lit}")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();

@@ -18,13 +18,9 @@ public sealed class UIEvent
     }
 
     /// <summary>Removes the last registration of <paramref name="listener"/>, if any.</summary>
-    public void RemoveListener(Action listener)
-    {
-        int at = Array.LastIndexOf(_listeners, listener);
-        if (at >= 0) _listeners = [.. _listeners[..at], .. _listeners[(at + 1)..]];
-    }
+    public void RemoveListener(Action listener) => ListenerArray.Remove(ref _listeners, listener);
 
-    public void RemoveAllListeners() => _listeners = [];
+    public void RemoveAllListeners() => ListenerArray.Clear(ref _listeners);
 
     public void Invoke()
     {

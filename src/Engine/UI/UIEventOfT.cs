@@ -13,13 +13,9 @@ public sealed class UIEvent<T>
         _listeners = [.. _listeners, listener];
     }
 
-    public void RemoveListener(Action<T> listener)
-    {
-        int at = Array.LastIndexOf(_listeners, listener);
-        if (at >= 0) _listeners = [.. _listeners[..at], .. _listeners[(at + 1)..]];
-    }
+    public void RemoveListener(Action<T> listener) => ListenerArray.Remove(ref _listeners, listener);
 
-    public void RemoveAllListeners() => _listeners = [];
+    public void RemoveAllListeners() => ListenerArray.Clear(ref _listeners);
 
     public void Invoke(T value)
     {

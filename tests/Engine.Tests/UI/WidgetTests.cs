@@ -174,6 +174,29 @@ public class WidgetTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("toggle broke"));
     }
 
+    [Fact]
+    public void Destroying_widgets_lets_go_of_their_listeners_and_hands_back_the_holds_of_script_listeners()
+    {
+        var button = UiScene.AddWith<Button>("button", _ui.Root, 0, 0, 100, 40);
+        var field = UiScene.AddWith<InputField>("field", button.Transform, 0, 50, 100, 40);
+        var slider = UiScene.AddWith<Slider>("slider", _ui.Root, 0, 100, 100, 20);
+        int drops = 0;
+        Action scripted = () => { };
+        ScriptListeners.Track(scripted, () => drops++);
+        button.OnClick.AddListener(scripted);
+        button.OnClick.AddListener(() => { });
+        field.OnSubmit.AddListener(_ => { });
+        slider.OnValueChanged.AddListener(_ => { });
+        _ui.Engine.Step(0.016f);
+
+        EngineObject.Destroy(button.GameObject);
+        _ui.Engine.Step(0.016f);
+
+        Assert.Equal((0, 0), (button.OnClick.ListenerCount, field.OnSubmit.ListenerCount));
+        Assert.Equal(1, drops);
+        Assert.Equal(1, slider.OnValueChanged.ListenerCount);
+    }
+
     private static int Quads(DrawList list)
     {
         int n = 0;
