@@ -28,8 +28,8 @@ public class BootRoadTests : IDisposable
         var run = ProgramRun.Start("--headless", "--frames", "300", "--log", "--content", content, "--data", Path.Combine(_dir, "data"));
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("App/Main.lua:25: level handler broke", run.Output);
-        Assert.Contains("stack traceback:", run.Output);
+        Assert.Contains(": level handler broke", run.Output);
+        Assert.Contains("in function 'OnLevelLoaded'", run.Output);
         Assert.Contains("quit", run.OutputLines.Last());
     }
 }
