@@ -6,7 +6,7 @@ namespace Desktop.Tests;
 /// <summary>The sample game's content folder in the repository, and packages built from changed copies of it.</summary>
 public static class SampleContent
 {
-    public static string Folder => Path.Combine(RepoRoot(), "content");
+    public static string Folder => Path.Combine(RepoFolder.Root(), "content");
 
     /// <summary>Copies the sample content into <paramref name="work"/>, rewrites one file and builds it; gives the folder for '--content'.</summary>
     public static string BuildChanged(string work, string location, Func<string, string> change)
@@ -23,14 +23,5 @@ public static class SampleContent
         string package = Path.Combine(work, "package");
         PackageBuilder.Build(copy, package, BundleCipher.DefaultXorKey);
         return package;
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("the repository root is not above the test folder");
     }
 }
