@@ -25,7 +25,7 @@ public sealed class BuiltinContentTests : IDisposable
         _engine.Step(0.02f);
         Assert.Equal(OperationStatus.Succeeded, init.Status);
 
-        string source = Path.Combine(RepoFolder.Root, "content");
+        string source = Path.Combine(RepoFolder.Root(), "content");
         foreach (var location in new[] { "Assets/Game/Lua/App/Main.lua", "Data/Welcome.txt" })
         {
             var handle = package.LoadAssetSync<TextAsset>(location);

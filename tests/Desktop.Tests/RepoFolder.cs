@@ -1,17 +1,14 @@
 namespace Desktop.Tests;
 
-/// <summary>The repository the tests were built from, found above the test folder.</summary>
+/// <summary>The checkout the tests were built from.</summary>
 internal static class RepoFolder
 {
-    public static string Root
+    public static string Root()
     {
-        get
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) return dir.FullName;
-            }
-            throw new DirectoryNotFoundException("the repository root is not above the test folder");
+            if (File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) return dir.FullName;
         }
+        throw new DirectoryNotFoundException("the repository root is not above the test folder");
     }
 }

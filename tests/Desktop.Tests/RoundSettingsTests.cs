@@ -26,10 +26,10 @@ public sealed class RoundSettingsTests : IDisposable
     [Fact]
     public void A_changed_data_file_changes_the_length_colours_and_scoring_of_a_round()
     {
-        string original = File.ReadAllText(Path.Combine(RepoFolder.Root, "content", SettingsFile));
+        string original = File.ReadAllText(Path.Combine(RepoFolder.Root(), "content", SettingsFile));
         Assert.Contains("round_seconds: 20", original);
         string content = Path.Combine(_work, "content");
-        CopyFolder(Path.Combine(RepoFolder.Root, "content"), content);
+        CopyFolder(Path.Combine(RepoFolder.Root(), "content"), content);
         File.WriteAllText(Path.Combine(content, SettingsFile), original
             .Replace("round_seconds: 20", "round_seconds: 3")
             .Replace("tile_colours: [\"red\", \"green\", \"blue\", \"gold\"]", "tile_colours: [\"gold\"]")
