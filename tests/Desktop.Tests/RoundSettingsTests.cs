@@ -45,16 +45,10 @@ public sealed class RoundSettingsTests : IDisposable
         _engine.Step(1f / 60f);
         var state = LuaCore.Instance.State!;
         Assert.Equal(new object?[] { 3L, 10L, "gold" }, state.DoString("return Views.Table().left, Round.extra_seconds, Round.tile_colours[1]"));
-        long lit = (long)state.DoString("return Views.Table().lit")[0]!;
-        Tile(lit).OnClick.Invoke();
-        Tile((lit % 16) + 1).OnClick.Invoke();
-        Assert.Equal(3L, state.DoString("return Views.Table().score")[0]);
+        Assert.Equal(3L, state.DoString("local round = Views.Table() local lit = round.lit round:Hit(lit) round:Hit(lit % 16 + 1) return round.score")[0]);
         StepUntil(() => state.DoString("return Views.Table().running")[0] is false);
         Assert.Equal(0L, state.DoString("return Views.Table().left")[0]);
     }
-
-    private static Button Tile(long index) =>
-        GameObject.Find("GameView")!.Transform.Find($"Board/Tile{index}")!.GameObject.GetComponent<Button>()!;
 
     private void StepUntil(Func<bool> condition)
     {
