@@ -29,6 +29,7 @@ public class LuaCore : Component
     private LuaLooper? _looper;
     private LuaFunctionRef? _levelLoaded;
     private bool _subscribed;
+    private Routine? _preload;
 
     /// <summary>The host; made unstarted on first use, under "GameApplication".</summary>
     public static LuaCore Instance
@@ -49,6 +50,9 @@ public class LuaCore : Component
     public static bool HasInstance => !EngineObject.IsNone(s_instance);
 
     public LuaState? State { get; private set; }
+
+    /// <summary>True from the start of the preload routine until its last step.</summary>
+    internal bool IsPreloading => _preload is { IsDone: false };
 
     /// <summary>Starts the VM; the modules and the main script follow over the next frames.</summary>
     public void Init()
@@ -159,7 +163,7 @@ public class LuaCore : Component
     private IEnumerator LoadLibs()
     {
         yield return null;
-        StartRoutine(Preload());
+        _preload = StartRoutine(Preload());
         yield return null;
         State?.OpenModule("cjson");
         State?.OpenModule("cjson.safe");
@@ -188,6 +192,8 @@ public class LuaCore : Component
             }
         }
         yield return null;
+        yield return null;
+        // The remote debugger's step; it stays closed while openLuaDebugger is off.
         yield return null;
     }
 

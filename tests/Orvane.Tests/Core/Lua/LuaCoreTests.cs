@@ -66,6 +66,19 @@ public class LuaCoreTests : IDisposable
     }
 
     [Fact]
+    public void The_preload_routine_spends_frame_15_on_the_debugger_step_and_ends_in_frame_16()
+    {
+        var host = _world.Start();
+        Assert.False(host.IsPreloading);
+        _world.Frames(1);
+        Assert.True(host.IsPreloading);
+        _world.Frames(14);
+        Assert.True(host.IsPreloading);
+        _world.Frames(1);
+        Assert.False(host.IsPreloading);
+    }
+
+    [Fact]
     public void Struct_fails_inside_Main_and_succeeds_from_frame_8()
     {
         _world.Start();
