@@ -193,7 +193,7 @@ public class LuaCore : Component
         }
         yield return null;
         yield return null;
-        // The remote debugger's step; it stays closed while openLuaDebugger is off.
+        // The remote debugger's frame; this build has no remote debugger, so it stays closed.
         yield return null;
     }
 
