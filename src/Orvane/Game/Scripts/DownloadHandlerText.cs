@@ -11,8 +11,7 @@ public class DownloadHandlerText : DownloadHandler
 {
     private readonly MemoryStream ms = new();
 
-    // Kept at 64 bits: a 32-bit count would wrap for a response beyond 2 GiB.
-    private long contentLength;
+    private int contentLength;
     private byte[]? buffer;
 
     /// <summary>The text of <paramref name="www"/>'s handler, which must be one of these.</summary>
@@ -46,7 +45,7 @@ public class DownloadHandlerText : DownloadHandler
     public override float GetProgress()
     {
         if (contentLength <= 0) return IsDone ? 1f : 0f;
-        return (float)ms.Length / contentLength;
+        return (float)ms.Length / (float)contentLength;
     }
 
     protected override bool ReceiveData(byte[]? data, int dataLength)
@@ -56,8 +55,7 @@ public class DownloadHandlerText : DownloadHandler
         return true;
     }
 
-    protected override void ReceiveContentLengthHeader(ulong contentLength) =>
-        this.contentLength = (long)Math.Min(contentLength, long.MaxValue);
+    protected override void ReceiveContentLength(int contentLength) => this.contentLength = contentLength;
 
     protected override void CompleteContent() => buffer = ms.ToArray();
 }
