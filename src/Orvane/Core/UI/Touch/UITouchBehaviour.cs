@@ -74,9 +74,7 @@ public class UITouchBehaviour : Component, IPointerDownHandler, IPointerUpHandle
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        // The desktop's pointer is a mouse, as in the editor: its release ends tracking itself
-        // rather than leaving that to the exit a lifted finger would give.
-        _isPlaying = false;
+        // Tracking goes on past the release: as on a touch screen, the exit that follows ends it.
         isStartLongPress = false;
         onClickUpHandler?.Invoke(GameObject, srcParent, srcParentIdx);
         if (m_delegate is { } target)
