@@ -5,8 +5,8 @@ namespace Orvane;
 /// <summary>
 /// A press model with a long press on a UI element: pointer down schedules the enter after
 /// <see cref="longPressTime"/>; the held press then waits out a start phase of
-/// <see cref="startLongPressTime"/> and ticks every <see cref="pressInterval"/> until the release
-/// or the pointer leaving. Every step goes to the handler fields and to <see cref="Delegate"/>.
+/// <see cref="startLongPressTime"/> and ticks every <see cref="pressInterval"/> until the pointer
+/// leaves, which the event system also reports after each release. Every step goes to the handler fields and to <see cref="Delegate"/>.
 /// Times run on the scaled clock.
 /// </summary>
 public class UITouchBehaviour : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
