@@ -70,6 +70,17 @@ public class LuaCore : Component
         LuaBindings.Register(State);
         _ = new LuaRoutines(State, this);
         Log.Info("LuaCore", "LuaState start");
+        try
+        {
+            State.Start();
+        }
+        catch (LuaException)
+        {
+            // A package without the runtime script cannot start; close the state rather than leave it half made.
+            State.Close();
+            State = null;
+            throw;
+        }
         _looper = GameObject.AddComponent<LuaLooper>();
         _looper.State = State;
         StartMain();
