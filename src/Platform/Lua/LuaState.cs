@@ -277,13 +277,17 @@ public sealed class LuaState : IDisposable
         ProtectedSet(target, key, value);
     }
 
-    /// <summary>Exposes <paramref name="type"/> as <c>module.name</c>: its static members on a class table, <c>New</c> for constructors, an enum as a table of values.</summary>
-    public void Register(Type type, string module, string? name = null)
+    /// <summary>
+    /// Exposes <paramref name="type"/> as <c>module.name</c>: its static members on a class table, <c>New</c> for
+    /// constructors, an enum as a table of values. With <paramref name="members"/>, only the listed members
+    /// show (a name ending in "=" is writable too) besides those of a registered base; register bases first.
+    /// </summary>
+    public void Register(Type type, string module, string? name = null, IReadOnlyCollection<string>? members = null)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentException.ThrowIfNullOrEmpty(module);
         Enter();
-        Types.Register(type, module, name);
+        Types.Register(type, module, name, members);
     }
 
     /// <summary>Makes the extension methods of a static class instance methods of their target types; call before those types are used.</summary>
