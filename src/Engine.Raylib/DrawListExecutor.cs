@@ -65,8 +65,9 @@ internal sealed class DrawListExecutor
         }
         var color = ToRaylib(c.Color);
         bool plain = c.Texture is null;
-        Rlgl.SetTexture(texture);
+        // After Begin: a change of mode starts a draw call on the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < fan.Length; i++)
         {

@@ -91,6 +91,7 @@ public class TemplateTests
     [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "curve": { "keys": [ { "value": 1 } ] } } ] }""", "views/a: A: TemplateProbe.curve.keys[0]: a key needs 'time'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "curve": { "keys": [ { "time": 0, "value": 1, "weight": 1 } ] } } ] }""", "views/a: A: TemplateProbe.curve.keys[0]: unknown field 'weight'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "curve": { "keys": [ { "time": 0, "value": 1 }, { "time": 0, "value": 2 } ] } } ] }""", "views/a: A: TemplateProbe.curve: two keys share the time 0")]
+    [InlineData("""{ "name": "A", "children": [ { "name": "Best", "components": [ { "type": "Text" }, { "type": "Image" } ] } ] }""", "views/a: A/Best: a second graphic 'Image' beside its 'Text'")]
     [InlineData("""{ "name": "A", """, "views/a: not valid JSON")]
     [InlineData("""{ "name": "A", "name": "B" }""", "views/a: not valid JSON")]
     public void Loading_errors_name_the_file_and_the_field(string json, string message)

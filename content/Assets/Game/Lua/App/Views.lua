@@ -1,5 +1,5 @@
 -- The views of the game: the factory the host asks for every view, and what moves between them.
-local Views = { classes = {}, current = nil }
+local Views = { classes = {}, current = nil, homeReported = false }
 
 -- The event numbers a view's handler receives.
 local WAKE, DESTROY = 0, 4
@@ -29,8 +29,11 @@ local function Replace(location)
   return Views.current
 end
 
+-- The launch's milestones end at its first home view; coming back home later is no milestone.
 function Views.ShowHome()
   Replace("Assets/Game/UI/HomeView.template")
+  if Views.homeReported then return end
+  Views.homeReported = true
   Views.Milestone("Successfully_entered_homepage")
 end
 
@@ -58,6 +61,11 @@ end
 function Views.Drag(position)
   local t = Views.Table()
   if t and t.OnDrag then t:OnDrag(position) end
+end
+
+function Views.Press(position)
+  local t = Views.Table()
+  if t and t.OnPress then t:OnPress(position) end
 end
 
 return Views
