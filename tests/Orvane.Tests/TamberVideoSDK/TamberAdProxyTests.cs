@@ -22,12 +22,13 @@ public sealed class TamberAdProxyTests : IDisposable
         _world.Frames(1);
 
         string[] listeners = { "TamberAdInterstitial", "TamberAdAppOpen", "TamberAdReward", "TamberAdBanner", "TamberAdAppAFListenner", "LandingListenner" };
-        var expected = Enumerable.Repeat("new LarkspireAdsProxy()", 6)
-            .Concat(listeners.Select(l => $"LarkspireAdsProxy.setInstance({l})"))
+        var expected = listeners.Select(l => $"LarkspireAdsProxy.setInstance({l})")
             .Append($"LarkspireAdsProxy.setAdvertisementJavaObject({string.Join(", ", listeners)})");
         Assert.Equal(expected, _log.Lines.Where(l => l.Subsystem == "ads").Select(l => l.Message));
-        Assert.All(new[] { proxy.mInterstitialJavaObject, proxy.mOpenJavaObject, proxy.mRewardJavaObject, proxy.mBannerJavaObject,
-            proxy.mAFListenJavaObject, proxy.mLandingJavaObject }, o => Assert.IsType<LarkspireAdsProxy>(o!.Instance));
+        var objects = new[] { proxy.mInterstitialJavaObject, proxy.mOpenJavaObject, proxy.mRewardJavaObject, proxy.mBannerJavaObject,
+            proxy.mAFListenJavaObject, proxy.mLandingJavaObject }.Select(o => o!.Instance).Distinct().ToList();
+        Assert.Equal(6, objects.Count);
+        Assert.All(objects, o => Assert.IsType<LarkspireAdsProxy>(o));
         Assert.Null(TamberAdUtil.Instance);
     }
 }
