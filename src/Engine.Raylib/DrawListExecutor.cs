@@ -96,6 +96,8 @@ internal sealed class DrawListExecutor
         var layout = c.Text!;
         string text = layout.Text;
         var runs = layout.Runs;
+        int baseGlyph = -1;
+        var baseAt = Vector2.Zero;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -110,11 +112,25 @@ internal sealed class DrawListExecutor
                 Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int used);
                 i += used;
                 int glyph = _font.GlyphIndex(rune.Value);
+                if (RightToLeftText.IsAttached(rune.Value))
+                {
+                    // A mark takes no room: it is centred over the ink of the letter drawn before it.
+                    if (glyph >= 0 && baseGlyph >= 0)
+                    {
+                        var (markLeft, markWidth) = _font.Ink(glyph, size);
+                        var (baseLeft, baseWidth) = _font.Ink(baseGlyph, size);
+                        var markAt = new Vector2(baseAt.X + baseLeft + (baseWidth - markWidth) * 0.5f - markLeft, baseAt.Y);
+                        _font.DrawGlyph(glyph, markAt, size, color);
+                        if (run.Bold) _font.DrawGlyph(glyph, markAt + new Vector2(bold, 0f), size, color);
+                    }
+                    continue;
+                }
                 if (glyph >= 0)
                 {
                     _font.DrawGlyph(glyph, at, size, color);
                     if (run.Bold) _font.DrawGlyph(glyph, at + new Vector2(bold, 0f), size, color);
                 }
+                (baseGlyph, baseAt) = (glyph, at);
                 at.X += _font.Advance(rune.Value, run.FontSize) * c.Scale;
             }
         }

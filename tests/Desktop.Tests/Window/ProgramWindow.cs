@@ -24,6 +24,8 @@ internal sealed class ProgramWindow : IDisposable
 
     public GameEngine.Engine Engine => _engine!;
 
+    public RaylibBackend Window => _window!;
+
     /// <summary>Quits the program and opens it again on the same data folder.</summary>
     public void Restart(params string[] options)
     {
