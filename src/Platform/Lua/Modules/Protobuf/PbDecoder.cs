@@ -47,8 +47,8 @@ internal sealed class PbDecoder
         var lua = _lua;
         if (type.Cleared) throw new LuaBindingException($"type '{type.FullName}' has been cleared");
         if (!lua.CheckStack(8)) throw new LuaBindingException("out of Lua stack");
-        PbNative.RawGetInteger(lua, (int)LuaRegistry.Index, type.KeysRef);
-        int keys = PbNative.GetTop(lua);
+        lua.RawGetInteger(LuaRegistry.Index, type.KeysRef);
+        int keys = lua.GetTop();
         Span<bool> seen = type.Fields.Length < 256 ? stackalloc bool[type.Fields.Length + 1] : new bool[type.Fields.Length + 1];
         uint tag;
         while ((tag = input.ReadTag()) != 0)
@@ -69,7 +69,7 @@ internal sealed class PbDecoder
             else ReadSingle(input, type, field, table, keys);
         }
         FillDefaults(type, table, keys, seen, fresh);
-        PbNative.SetTop(lua, keys - 1);
+        lua.SetTop(keys - 1);
     }
 
     /// <summary>One map entry: key and value start as their zero values, as an entry may leave either out.</summary>
@@ -81,7 +81,7 @@ internal sealed class PbDecoder
         var valueField = entry.Fields[1];
         if (!lua.CheckStack(4)) throw new LuaBindingException("out of Lua stack");
         PushDefault(keyField);
-        int key = PbNative.GetTop(lua);
+        int key = lua.GetTop();
         if (valueField.IsMessage) NewMessageTable(valueField.Message!);
         else PushDefault(valueField);
         int value = key + 1;
@@ -113,17 +113,17 @@ internal sealed class PbDecoder
     private void ReadSingle(CodedInputStream input, PbMessageType type, PbField field, int table, int keys)
     {
         var lua = _lua;
-        PbNative.RawGetInteger(lua, keys, field.Index);
+        lua.RawGetInteger(keys, field.Index);
         if (field.IsMessage)
         {
             lua.PushCopy(-1);
-            bool fresh = PbNative.RawGet(lua, table) != LuaType.Table;
+            bool fresh = lua.RawGet(table) != LuaType.Table;
             if (fresh)
             {
-                PbNative.Pop(lua, 1);
+                lua.Pop(1);
                 NewMessageTable(field.Message!);
             }
-            ReadNested(input, field.Message!, PbNative.GetTop(lua), fresh);
+            ReadNested(input, field.Message!, lua.GetTop(), fresh);
         }
         else
         {
@@ -137,7 +137,7 @@ internal sealed class PbDecoder
     {
         var lua = _lua;
         int array = TableField(field, table, keys);
-        long count = (long)PbNative.RawLen(lua, array);
+        long count = (long)lua.RawLen(array);
         if (wire == WireFormat.WireType.LengthDelimited && field.Packable)
         {
             var packed = input.ReadBytes().CreateCodedInput();
@@ -150,7 +150,7 @@ internal sealed class PbDecoder
         else if (field.IsMessage)
         {
             NewMessageTable(field.Message!);
-            ReadNested(input, field.Message!, PbNative.GetTop(lua), fresh: true);
+            ReadNested(input, field.Message!, lua.GetTop(), fresh: true);
             lua.RawSetInteger(array, ++count);
         }
         else
@@ -158,7 +158,7 @@ internal sealed class PbDecoder
             PushScalar(input, field);
             lua.RawSetInteger(array, ++count);
         }
-        PbNative.Pop(lua, 1);
+        lua.Pop(1);
     }
 
     private void ReadMap(CodedInputStream input, PbField field, int table, int keys)
@@ -169,7 +169,7 @@ internal sealed class PbDecoder
         _depth++;
         input.ReadMessage(reader);
         _depth--;
-        PbNative.Pop(_lua, 1);
+        _lua.Pop(1);
     }
 
     private void ReadNested(CodedInputStream input, PbMessageType type, int table, bool fresh)
@@ -194,14 +194,14 @@ internal sealed class PbDecoder
     private int TableField(PbField field, int table, int keys)
     {
         var lua = _lua;
-        PbNative.RawGetInteger(lua, keys, field.Index);
-        if (PbNative.RawGet(lua, table) == LuaType.Table) return PbNative.GetTop(lua);
-        PbNative.Pop(lua, 1);
+        lua.RawGetInteger(keys, field.Index);
+        if (lua.RawGet(table) == LuaType.Table) return lua.GetTop();
+        lua.Pop(1);
         lua.NewTable();
-        PbNative.RawGetInteger(lua, keys, field.Index);
+        lua.RawGetInteger(keys, field.Index);
         lua.PushCopy(-2);
         lua.RawSet(table);
-        return PbNative.GetTop(lua);
+        return lua.GetTop();
     }
 
     private void MarkOneof(PbMessageType type, PbField field, int table, int keys)
@@ -210,12 +210,12 @@ internal sealed class PbDecoder
         foreach (var other in type.Fields)
         {
             if (other.Oneof != field.Oneof || other == field) continue;
-            PbNative.RawGetInteger(lua, keys, other.Index);
+            lua.RawGetInteger(keys, other.Index);
             lua.PushNil();
             lua.RawSet(table);
         }
         lua.PushString(type.OneofNames[field.Oneof]);
-        PbNative.RawGetInteger(lua, keys, field.Index);
+        lua.RawGetInteger(keys, field.Index);
         lua.RawSet(table);
     }
 
@@ -234,8 +234,8 @@ internal sealed class PbDecoder
         bool ownKeys = keys == 0;
         if (ownKeys)
         {
-            PbNative.RawGetInteger(lua, (int)LuaRegistry.Index, type.KeysRef);
-            keys = PbNative.GetTop(lua);
+            lua.RawGetInteger(LuaRegistry.Index, type.KeysRef);
+            keys = lua.GetTop();
         }
         foreach (var field in type.Fields)
         {
@@ -243,22 +243,22 @@ internal sealed class PbDecoder
             bool wanted = field.Repeated ? arrays
                 : scalars && !field.IsMessage && field.Oneof < 0 && (mode == PbDefaultsMode.All || !field.HasPresence);
             if (!wanted) continue;
-            PbNative.RawGetInteger(lua, keys, field.Index);
+            lua.RawGetInteger(keys, field.Index);
             if (!fresh)
             {
                 lua.PushCopy(-1);
-                if (PbNative.RawGet(lua, table) != LuaType.Nil)
+                if (lua.RawGet(table) != LuaType.Nil)
                 {
-                    PbNative.Pop(lua, 2);
+                    lua.Pop(2);
                     continue;
                 }
-                PbNative.Pop(lua, 1);
+                lua.Pop(1);
             }
             if (field.Repeated) lua.NewTable();
             else PushDefault(field);
             lua.RawSet(table);
         }
-        if (ownKeys) PbNative.Pop(lua, 1);
+        if (ownKeys) lua.Pop(1);
     }
 
     /// <summary>Pushes the value an absent singular field stands for.</summary>
@@ -268,10 +268,10 @@ internal sealed class PbDecoder
         switch (field.Default)
         {
             case bool flag:
-                PbNative.PushBoolean(lua, flag);
+                lua.PushBoolean(flag);
                 break;
             case double number:
-                PbNative.PushNumber(lua, number);
+                lua.PushNumber(number);
                 break;
             case byte[] bytes:
                 lua.PushBuffer(bytes);
@@ -294,15 +294,15 @@ internal sealed class PbDecoder
         _lua = lua;
         if (!lua.CheckStack(4)) throw new LuaBindingException("out of Lua stack");
         lua.NewTable();
-        PbNative.RawGetInteger(lua, (int)LuaRegistry.Index, type.KeysRef);
+        lua.RawGetInteger(LuaRegistry.Index, type.KeysRef);
         foreach (var field in type.Fields)
         {
             if (field.Repeated || field.IsMessage || field.Oneof >= 0) continue;
-            PbNative.RawGetInteger(lua, -1, field.Index);
+            lua.RawGetInteger(-1, field.Index);
             PushDefault(field);
             lua.RawSet(-4);
         }
-        PbNative.Pop(lua, 1);
+        lua.Pop(1);
     }
 
     /// <summary>The type's metatable that reads absent fields from its defaults; made once per type and enum option.</summary>
@@ -316,7 +316,7 @@ internal sealed class PbDecoder
             lua.SetField(-2, "__index");
             type.DefaultsMetatableRef = lua.Ref(LuaRegistry.Index);
         }
-        PbNative.RawGetInteger(lua, (int)LuaRegistry.Index, type.DefaultsMetatableRef);
+        lua.RawGetInteger(LuaRegistry.Index, type.DefaultsMetatableRef);
     }
 
     private void PushScalar(CodedInputStream input, PbField field)
@@ -324,19 +324,19 @@ internal sealed class PbDecoder
         var lua = _lua;
         switch (field.Type)
         {
-            case FieldType.Int32: PbNative.PushInteger(lua, input.ReadInt32()); break;
-            case FieldType.SInt32: PbNative.PushInteger(lua, input.ReadSInt32()); break;
-            case FieldType.SFixed32: PbNative.PushInteger(lua, input.ReadSFixed32()); break;
-            case FieldType.UInt32: PbNative.PushInteger(lua, input.ReadUInt32()); break;
-            case FieldType.Fixed32: PbNative.PushInteger(lua, input.ReadFixed32()); break;
+            case FieldType.Int32: lua.PushInteger(input.ReadInt32()); break;
+            case FieldType.SInt32: lua.PushInteger(input.ReadSInt32()); break;
+            case FieldType.SFixed32: lua.PushInteger(input.ReadSFixed32()); break;
+            case FieldType.UInt32: lua.PushInteger(input.ReadUInt32()); break;
+            case FieldType.Fixed32: lua.PushInteger(input.ReadFixed32()); break;
             case FieldType.Int64: PushInt64(input.ReadInt64(), unsigned: false); break;
             case FieldType.SInt64: PushInt64(input.ReadSInt64(), unsigned: false); break;
             case FieldType.SFixed64: PushInt64(input.ReadSFixed64(), unsigned: false); break;
             case FieldType.UInt64: PushInt64(unchecked((long)input.ReadUInt64()), unsigned: true); break;
             case FieldType.Fixed64: PushInt64(unchecked((long)input.ReadFixed64()), unsigned: true); break;
-            case FieldType.Bool: PbNative.PushBoolean(lua, input.ReadBool()); break;
-            case FieldType.Float: PbNative.PushNumber(lua, input.ReadFloat()); break;
-            case FieldType.Double: PbNative.PushNumber(lua, input.ReadDouble()); break;
+            case FieldType.Bool: lua.PushBoolean(input.ReadBool()); break;
+            case FieldType.Float: lua.PushNumber(input.ReadFloat()); break;
+            case FieldType.Double: lua.PushNumber(input.ReadDouble()); break;
             case FieldType.Enum: PushEnum(field, input.ReadEnum()); break;
             default: PushBytes(input.ReadBytes()); break;
         }
@@ -344,7 +344,7 @@ internal sealed class PbDecoder
 
     private void PushInt64(long value, bool unsigned)
     {
-        if (!Options.Int64AsString) PbNative.PushInteger(_lua, value);
+        if (!Options.Int64AsString) _lua.PushInteger(value);
         else _lua.PushString(unsigned ? unchecked((ulong)value).ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -352,7 +352,7 @@ internal sealed class PbDecoder
     private void PushEnum(PbField field, int number)
     {
         string? name = Options.EnumAsName ? field.Enum!.NameOf(number) : null;
-        if (name is null) PbNative.PushInteger(_lua, number);
+        if (name is null) _lua.PushInteger(number);
         else _lua.PushString(name);
     }
 

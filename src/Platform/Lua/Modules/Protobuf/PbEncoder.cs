@@ -35,13 +35,13 @@ internal sealed class PbEncoder
         if (type.Cleared) throw new LuaBindingException($"type '{type.FullName}' has been cleared");
         if (depth > MaxDepth) throw new LuaBindingException($"messages nested deeper than {MaxDepth} in '{type.FullName}' (does a table hold itself?)");
         if (!lua.CheckStack(8)) throw new LuaBindingException("out of Lua stack");
-        PbNative.RawGetInteger(lua, (int)LuaRegistry.Index, type.KeysRef);
-        int keys = PbNative.GetTop(lua);
+        lua.RawGetInteger(LuaRegistry.Index, type.KeysRef);
+        int keys = lua.GetTop();
         Span<int> oneofs = type.OneofNames.Length <= 32 ? stackalloc int[type.OneofNames.Length] : new int[type.OneofNames.Length];
         foreach (var field in type.Fields)
         {
-            PbNative.RawGetInteger(lua, keys, field.Index);
-            var kind = PbNative.RawGet(lua, table);
+            lua.RawGetInteger(keys, field.Index);
+            var kind = lua.RawGet(table);
             if (kind != LuaType.Nil)
             {
                 if (field.Oneof >= 0)
@@ -56,15 +56,15 @@ internal sealed class PbEncoder
                 else if (field.IsMessage) WriteMessage(lua, type, field, field.Message!, value, output, depth);
                 else WriteScalar(lua, type, field, value, output, skipZero: !field.HasPresence, tagged: true);
             }
-            PbNative.SetTop(lua, keys);
+            lua.SetTop(keys);
         }
-        PbNative.SetTop(lua, keys - 1);
+        lua.SetTop(keys - 1);
     }
 
     private void WriteMessage(KLua lua, PbMessageType owner, PbField field, PbMessageType type, int table, CodedOutputStream output, int depth)
     {
         if (field.Type == FieldType.Group) throw new LuaBindingException($"field '{field.Name}' of '{owner.FullName}' is a group, which is not supported");
-        if (PbNative.Type(lua, table) != LuaType.Table) throw Bad(lua, owner, field, table, "table");
+        if (lua.Type(table) != LuaType.Table) throw Bad(lua, owner, field, table, "table");
         var level = Level(depth + 1);
         WriteFields(lua, type, table, level.Output, depth + 1);
         CopyIn(level, field.Number, output);
@@ -72,25 +72,25 @@ internal sealed class PbEncoder
 
     private void WriteRepeated(KLua lua, PbMessageType type, PbField field, int table, CodedOutputStream output, int depth)
     {
-        if (PbNative.Type(lua, table) != LuaType.Table) throw Bad(lua, type, field, table, "table");
-        long count = (long)PbNative.RawLen(lua, table);
+        if (lua.Type(table) != LuaType.Table) throw Bad(lua, type, field, table, "table");
+        long count = (long)lua.RawLen(table);
         if (count == 0) return;
         var level = field.Packed ? Level(depth + 1) : default;
         for (long i = 1; i <= count; i++)
         {
-            PbNative.RawGetInteger(lua, table, i);
-            int element = PbNative.GetTop(lua);
+            lua.RawGetInteger(table, i);
+            int element = lua.GetTop();
             if (field.Packed) WriteScalar(lua, type, field, element, level.Output, skipZero: false, tagged: false);
             else if (field.IsMessage) WriteMessage(lua, type, field, field.Message!, element, output, depth);
             else WriteScalar(lua, type, field, element, output, skipZero: false, tagged: true);
-            PbNative.SetTop(lua, element - 1);
+            lua.SetTop(element - 1);
         }
         if (field.Packed) CopyIn(level, field.Number, output);
     }
 
     private void WriteMap(KLua lua, PbMessageType type, PbField field, int table, CodedOutputStream output, int depth)
     {
-        if (PbNative.Type(lua, table) != LuaType.Table) throw Bad(lua, type, field, table, "table");
+        if (lua.Type(table) != LuaType.Table) throw Bad(lua, type, field, table, "table");
         var entry = field.Message!;
         var keyField = entry.Fields[0];
         var valueField = entry.Fields[1];
@@ -98,22 +98,22 @@ internal sealed class PbEncoder
         lua.PushNil();
         while (lua.Next(table))
         {
-            int value = PbNative.GetTop(lua);
+            int value = lua.GetTop();
             if (!KeyFits(lua, keyField.Type, value - 1)) throw Bad(lua, type, field, value - 1, "key of type " + keyField.TypeName);
             WriteScalar(lua, entry, keyField, value - 1, level.Output, skipZero: false, tagged: true);
             if (valueField.IsMessage) WriteMessage(lua, entry, valueField, valueField.Message!, value, level.Output, depth + 1);
             else WriteScalar(lua, entry, valueField, value, level.Output, skipZero: false, tagged: true);
             CopyIn(level, field.Number, output);
-            PbNative.SetTop(lua, value - 1);
+            lua.SetTop(value - 1);
         }
     }
 
     /// <summary>Map keys are taken as they are, never converted, so a string key cannot stand for a number.</summary>
     private static bool KeyFits(KLua lua, FieldType type, int index) => type switch
     {
-        FieldType.String => PbNative.Type(lua, index) == LuaType.String,
-        FieldType.Bool => PbNative.Type(lua, index) == LuaType.Boolean,
-        _ => PbNative.Type(lua, index) == LuaType.Number,
+        FieldType.String => lua.Type(index) == LuaType.String,
+        FieldType.Bool => lua.Type(index) == LuaType.Boolean,
+        _ => lua.Type(index) == LuaType.Number,
     };
 
     private static void WriteScalar(KLua lua, PbMessageType type, PbField field, int index, CodedOutputStream output, bool skipZero, bool tagged)
@@ -121,21 +121,21 @@ internal sealed class PbEncoder
         switch (field.Type)
         {
             case FieldType.Bool:
-                if (PbNative.Type(lua, index) != LuaType.Boolean) throw Bad(lua, type, field, index, "boolean");
-                bool flag = PbNative.ToBoolean(lua, index);
+                if (lua.Type(index) != LuaType.Boolean) throw Bad(lua, type, field, index, "boolean");
+                bool flag = lua.ToBoolean(index);
                 if (skipZero && !flag) return;
                 if (tagged) output.WriteTag(field.Tag);
                 output.WriteBool(flag);
                 return;
             case FieldType.Float or FieldType.Double:
-                double number = PbNative.ToNumberX(lua, index) ?? throw Bad(lua, type, field, index, "number");
+                double number = lua.ToNumberX(index) ?? throw Bad(lua, type, field, index, "number");
                 if (skipZero && number == 0) return;
                 if (tagged) output.WriteTag(field.Tag);
                 if (field.Type == FieldType.Float) output.WriteFloat((float)number);
                 else output.WriteDouble(number);
                 return;
             case FieldType.String or FieldType.Bytes:
-                if (PbNative.Type(lua, index) != LuaType.String) throw Bad(lua, type, field, index, "string");
+                if (lua.Type(index) != LuaType.String) throw Bad(lua, type, field, index, "string");
                 var bytes = lua.ToBuffer(index, false);
                 if (skipZero && bytes.Length == 0) return;
                 if (tagged) output.WriteTag(field.Tag);
@@ -168,8 +168,8 @@ internal sealed class PbEncoder
     private static long Integer(KLua lua, PbMessageType type, PbField field, int index)
     {
         bool unsigned64 = field.Type is FieldType.UInt64 or FieldType.Fixed64;
-        long? integer = PbNative.Type(lua, index) is LuaType.Number or LuaType.String ? PbNative.ToIntegerX(lua, index) : null;
-        if (integer is null && unsigned64 && PbNative.Type(lua, index) == LuaType.String
+        long? integer = lua.Type(index) is LuaType.Number or LuaType.String ? lua.ToIntegerX(index) : null;
+        if (integer is null && unsigned64 && lua.Type(index) == LuaType.String
             && ulong.TryParse(lua.ToString(index, false), NumberStyles.None, CultureInfo.InvariantCulture, out ulong big))
             integer = unchecked((long)big);
         long value = integer ?? throw Bad(lua, type, field, index, "integer");
@@ -185,20 +185,20 @@ internal sealed class PbEncoder
 
     private static long EnumNumber(KLua lua, PbMessageType type, PbField field, int index)
     {
-        if (PbNative.Type(lua, index) == LuaType.String)
+        if (lua.Type(index) == LuaType.String)
         {
             string name = lua.ToString(index, false);
             return field.Enum!.TryGetNumber(name, out int number) ? number
                 : throw new LuaBindingException($"field '{field.Name}' of '{type.FullName}': '{name}' is no value of {field.Enum.FullName}");
         }
-        long value = PbNative.Type(lua, index) == LuaType.Number ? PbNative.ToIntegerX(lua, index) ?? throw Bad(lua, type, field, index, "enum name or integer")
+        long value = lua.Type(index) == LuaType.Number ? lua.ToIntegerX(index) ?? throw Bad(lua, type, field, index, "enum name or integer")
             : throw Bad(lua, type, field, index, "enum name or integer");
         if (value is < int.MinValue or > int.MaxValue) throw new LuaBindingException($"field '{field.Name}' of '{type.FullName}': {value} is out of range for an enum");
         return value;
     }
 
     private static LuaBindingException Bad(KLua lua, PbMessageType type, PbField field, int index, string expected) =>
-        new($"field '{field.Name}' of '{type.FullName}': {expected} expected, got {lua.TypeName(PbNative.Type(lua, index))}");
+        new($"field '{field.Name}' of '{type.FullName}': {expected} expected, got {lua.TypeName(lua.Type(index))}");
 
     /// <summary>Writes a level's bytes into <paramref name="output"/> as a length-delimited field and empties the level.</summary>
     private static void CopyIn((MemoryStream Bytes, CodedOutputStream Output) level, int number, CodedOutputStream output)
