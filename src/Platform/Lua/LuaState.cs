@@ -22,6 +22,9 @@ public sealed class LuaState : IDisposable
     /// <summary>Main stack slot of the table of live userdata, kept there for the state's life.</summary>
     internal const int UserDataCacheSlot = 2;
 
+    /// <summary>Load mode of every chunk: tampered bytecode can crash the VM, so only source is loaded.</summary>
+    private const string TextOnly = "t";
+
     private static long s_generations;
 
     [ThreadStatic]
@@ -91,13 +94,15 @@ public sealed class LuaState : IDisposable
         _main.SetGlobal("IsNull");
         _main.Pop(1);
 
-        LoadScript("sandbox", 2, 0, lua =>
+        LoadScript("sandbox", 2, 1, lua =>
         {
             lua.PushLightUserData(ErrorMarker);
             PushRaw(lua, ReadModule);
         });
-        LoadScript("compat51", 0, 0, _ => { });
-        LoadScript("beats", 0, 1, _ => { });
+        int fullDebug = _main.GetTop();
+        LoadScript("compat51", 1, 0, lua => lua.PushCopy(fullDebug));
+        _main.Remove(fullDebug);
+        LoadScript("beats", 1, 1, lua => lua.RawGetInteger(LuaRegistry.Index, _tracebackRef));
         UpdateBeat = BeatField("update");
         LateUpdateBeat = BeatField("late");
         FixedUpdateBeat = BeatField("fixed");
@@ -163,23 +168,19 @@ public sealed class LuaState : IDisposable
         return DoBytes(Encoding.UTF8.GetBytes(source), chunkName);
     }
 
-    /// <summary>Runs a chunk (source or precompiled); a load or run error becomes a <see cref="LuaException"/>.</summary>
+    /// <summary>Runs a chunk of source; a binary chunk is refused, a load or run error becomes a <see cref="LuaException"/>.</summary>
     public object?[] DoBytes(byte[] chunk, string chunkName)
     {
         ArgumentNullException.ThrowIfNull(chunk);
         ArgumentException.ThrowIfNullOrEmpty(chunkName);
-        var lua = Enter();
-        int top = lua.GetTop();
-        try
-        {
-            if (lua.LoadBuffer(chunk, chunkName) != LuaStatus.OK) throw TakeError(lua);
-            return CallAndCollect(lua, 0, top);
-        }
-        finally
-        {
-            lua.SetTop(top);
-        }
+        return Run(chunk, chunkName, registryArgument: false);
     }
+
+    /// <summary>
+    /// Runs a chunk of source with the registry as its one argument: a check of the references C#
+    /// holds, which scripts cannot make since they have no way to the registry.
+    /// </summary>
+    internal object?[] DoStringOnRegistry(string source) => Run(Encoding.UTF8.GetBytes(source), "=(registry)", registryArgument: true);
 
     /// <summary>Runs a file read through <see cref="Loader"/>, under the chunk name "@" + name.</summary>
     public object?[] DoFile(string fileName)
@@ -187,6 +188,22 @@ public sealed class LuaState : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         var bytes = Loader?.Invoke(fileName) ?? throw new LuaException($"cannot open {fileName}: the loader gave no bytes", "");
         return DoBytes(bytes, "@" + fileName);
+    }
+
+    private object?[] Run(byte[] chunk, string chunkName, bool registryArgument)
+    {
+        var lua = Enter();
+        int top = lua.GetTop();
+        try
+        {
+            if (lua.LoadBuffer(chunk, chunkName, TextOnly) != LuaStatus.OK) throw TakeError(lua);
+            if (registryArgument) lua.PushCopy((int)LuaRegistry.Index);
+            return CallAndCollect(lua, registryArgument ? 1 : 0, top);
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
     }
 
     /// <summary>Calls a global function by name. A missing global is logged and calls nothing.</summary>
@@ -526,7 +543,7 @@ public sealed class LuaState : IDisposable
             ?? throw new InvalidOperationException($"binding script {name}.lua is not embedded");
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
-        if (_main.LoadBuffer(memory.ToArray(), $"=[host {name}]") != LuaStatus.OK) throw TakeError(_main);
+        if (_main.LoadBuffer(memory.ToArray(), $"=[host {name}]", TextOnly) != LuaStatus.OK) throw TakeError(_main);
         pushArguments(_main);
         ProtectedCall(_main, argumentCount, resultCount);
     }

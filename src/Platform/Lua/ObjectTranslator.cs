@@ -100,12 +100,16 @@ internal sealed class ObjectTranslator
         return _objects[Marshal.ReadInt32(block, 4)];
     }
 
-    /// <summary>The __gc of a userdata: the slot is freed at the next push, outside the collector.</summary>
+    /// <summary>
+    /// The __gc of a userdata: the slot is freed at the next push, outside the collector. The block
+    /// stops being ours at once, so no second call can free the slot again once another object holds it.
+    /// </summary>
     public void Collected(KLua lua)
     {
         if (lua.RawLen(1) != UserDataSize) return;
         IntPtr block = lua.ToUserData(1);
         if (block == IntPtr.Zero || Marshal.ReadInt32(block) != _magic) return;
+        Marshal.WriteInt32(block, 0);
         _collected.Add(Marshal.ReadInt32(block, 4));
     }
 

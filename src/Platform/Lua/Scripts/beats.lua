@@ -1,7 +1,9 @@
 -- The per-frame, late-frame and fixed-step beats the looper runs. Scripts join with
 -- UpdateBeat:Add(fn, self) and leave with UpdateBeat:Remove(fn, self). A failing handler does
--- not keep the others of its beat from running; the failures are raised together afterwards.
-local setmetatable, xpcall, error, traceback, concat, move = setmetatable, xpcall, error, debug.traceback, table.concat, table.move
+-- not keep the others of its beat from running, whatever it raised; the failures are raised
+-- together afterwards. The argument is the binding's traceback, which turns any error object into text.
+local traceback = ...
+local setmetatable, xpcall, error, concat, move = setmetatable, xpcall, error, table.concat, table.move
 
 local Beat = {}
 Beat.__index = Beat
@@ -38,7 +40,7 @@ function Beat:Call(...)
     end
     if not ok then
       errors = errors or {}
-      errors[#errors + 1] = self.name .. " handler failed: " .. tostring(err)
+      errors[#errors + 1] = self.name .. " handler failed: " .. err
     end
   end
   if errors then error(concat(errors, "\n"), 0) end

@@ -1,7 +1,7 @@
 -- Lua side of the host binding. C# functions never raise a Lua error themselves: on failure they
 -- return the marker E and a message, and the wrappers here raise it, from Lua.
 local E, config, host = ...
-local error, type, tostring, rawset, setmetatable = error, type, tostring, rawset, setmetatable
+local error, type, tostring, rawset, setmetatable, pcall = error, type, tostring, rawset, setmetatable, pcall
 local traceback = debug.traceback
 
 local B = {}
@@ -25,9 +25,18 @@ function B.wrapn(f)
   end
 end
 
+-- An error object as text; its own __tostring may fail or give no text, which must not raise here.
+function B.describe(m)
+  if type(m) == "string" then return m end
+  local ok, text = pcall(tostring, m)
+  if ok and type(text) == "string" then return text end
+  return "(error object is a " .. type(m) .. " value)"
+end
+
+local describe = B.describe
+
 function B.traceback(m)
-  if type(m) ~= "string" then m = "(error object is a " .. type(m) .. " value)" end
-  return traceback(m, 2)
+  return traceback(describe(m), 2)
 end
 
 function B.get(t, k) return t[k] end
@@ -43,7 +52,8 @@ end
 
 function B.class_mt(name, getters, setters, methods, elem, call)
   local elemget, elemset = elem and elem.get, elem and elem.set
-  local mt = { __name = name, __eq = eq, __tostring = tostr, __gc = gc, __len = elem and elem.len, __call = call }
+  -- __metatable keeps the table, and with it the collector hook, out of scripts' reach.
+  local mt = { __name = name, __metatable = name, __eq = eq, __tostring = tostr, __gc = gc, __len = elem and elem.len, __call = call }
   mt.__index = function(self, k)
     local f = methods[k]
     if f ~= nil then return f end
@@ -94,6 +104,7 @@ end
 function B.static_mt(name, getters, setters)
   return {
     __name = name,
+    __metatable = name,
     __index = function(_, k)
       local g = getters[k]
       if g ~= nil then
