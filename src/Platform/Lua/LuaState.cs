@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using KeraLua;
 using KLua = KeraLua.Lua;
@@ -32,13 +34,14 @@ public sealed class LuaState : IDisposable
 
     private readonly KLua _main;
     private readonly LuaThreadCache _threads;
-    private readonly List<LuaFunction> _rooted = [];
+    private readonly List<GCHandle> _callbacks = [];
     private readonly ConcurrentQueue<(long Generation, int Reference)> _releases = new();
     private readonly int _bindingRef;
     private readonly int _configRef;
     private readonly int _tracebackRef;
     private readonly int _wrap1Ref;
     private readonly int _wrapnRef;
+    private readonly int _wrapFixedRef;
     private readonly int _getRef;
     private readonly int _setRef;
     private KLua _current;
@@ -87,6 +90,7 @@ public sealed class LuaState : IDisposable
         _tracebackRef = BindingField("traceback");
         _wrap1Ref = BindingField("wrap1");
         _wrapnRef = BindingField("wrapn");
+        _wrapFixedRef = BindingField("wrapfixed");
         _getRef = BindingField("get");
         _setRef = BindingField("set");
         _main.RawGetInteger(LuaRegistry.Index, _bindingRef);
@@ -322,6 +326,8 @@ public sealed class LuaState : IDisposable
         if (_callbackDepth > 0) throw new InvalidOperationException("the Lua state cannot be closed inside a call from Lua");
         _open = false;
         _main.Close();
+        foreach (var handle in _callbacks) handle.Free();
+        _callbacks.Clear();
     }
 
     public void Dispose() => Close();
@@ -401,12 +407,23 @@ public sealed class LuaState : IDisposable
         return same;
     }
 
-    /// <summary>Pushes a C# function as a raw C function: it answers failure with the marker, never raises.</summary>
-    internal void PushRaw(KLua lua, HostFunction body)
+    /// <summary>
+    /// Pushes a C# function as a raw C function: it answers failure with the marker, never raises.
+    /// All share one native entry point; the closure's upvalue names the body and this state.
+    /// </summary>
+    internal unsafe void PushRaw(KLua lua, HostFunction body)
     {
-        LuaFunction callback = handle => Guard(handle, body);
-        _rooted.Add(callback);
-        lua.PushCFunction(callback);
+        var handle = GCHandle.Alloc(new HostCallback(this, body));
+        _callbacks.Add(handle);
+        lua.PushLightUserData(GCHandle.ToIntPtr(handle));
+        LuaApi.PushCClosure(lua.Handle, &Dispatch, 1);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Dispatch(IntPtr thread)
+    {
+        var callback = (HostCallback)GCHandle.FromIntPtr(LuaApi.ToUserData(thread, LuaApi.FirstUpvalue)).Target!;
+        return callback.State.Guard(thread, callback.Body);
     }
 
     /// <summary>Pushes a C# function inside the Lua wrapper that raises its errors; <paramref name="multipleResults"/> keeps all its results.</summary>
@@ -415,6 +432,20 @@ public sealed class LuaState : IDisposable
         lua.RawGetInteger(LuaRegistry.Index, multipleResults ? _wrapnRef : _wrap1Ref);
         PushRaw(lua, body);
         ProtectedCall(lua, 1, 1);
+    }
+
+    /// <summary>Pushes a method group inside the cheapest wrapper that keeps its argument count checked.</summary>
+    internal void PushGroup(KLua lua, MethodGroup group)
+    {
+        if (group.FixedCount is not { } count)
+        {
+            PushWrapped(lua, group.Invoke);
+            return;
+        }
+        lua.RawGetInteger(LuaRegistry.Index, _wrapFixedRef);
+        PushRaw(lua, group.Invoke);
+        lua.PushInteger(count);
+        ProtectedCall(lua, 2, 1);
     }
 
     /// <summary>Pushes field <paramref name="name"/> of the binding helpers.</summary>
@@ -478,8 +509,11 @@ public sealed class LuaState : IDisposable
         var lua = _threads.Get(handle);
         var previous = _current;
         var previousState = t_calling;
-        _current = lua;
-        t_calling = this;
+        // Most calls come from the thread and state already current: skip those writes and their barriers.
+        bool otherThread = !ReferenceEquals(previous, lua);
+        bool otherState = !ReferenceEquals(previousState, this);
+        if (otherThread) _current = lua;
+        if (otherState) t_calling = this;
         _callbackDepth++;
         try
         {
@@ -495,8 +529,8 @@ public sealed class LuaState : IDisposable
         finally
         {
             _callbackDepth--;
-            _current = previous;
-            t_calling = previousState;
+            if (otherThread) _current = previous;
+            if (otherState) t_calling = previousState;
         }
     }
 

@@ -102,8 +102,7 @@ internal static class MemberCompiler
         var fallback = parameter.DefaultValue == null
             ? (Expression)Expression.Default(type)
             : Expression.Convert(Expression.Constant(parameter.DefaultValue), type);
-        var given = Expression.GreaterThanOrEqual(
-            Expression.Call(s_lua, typeof(KLua).GetMethod(nameof(KLua.GetTop))!), Expression.Constant(index));
+        var given = Expression.GreaterThanOrEqual(Api(nameof(LuaApi.GetTop)), Expression.Constant(index));
         return Expression.Condition(given, read, fallback);
     }
 
@@ -115,6 +114,10 @@ internal static class MemberCompiler
         for (int i = 0; i < count; i++) rest[i] = (T)LuaRead.As(lua, state, index + i, typeof(T))!;
         return rest;
     }
+
+    /// <summary>A call of <see cref="LuaApi"/> on the handle of the calling thread.</summary>
+    private static Expression Api(string function, params Expression[] args) =>
+        Expression.Call(typeof(LuaApi), function, null, [Expression.Property(s_lua, nameof(KLua.Handle)), .. args]);
 
     private static Expression Self(Type type) => Expression.Call(typeof(LuaRead), nameof(LuaRead.Self), [type], s_lua, s_state);
 
@@ -131,10 +134,11 @@ internal static class MemberCompiler
         if (type == typeof(void)) return Expression.Block(value, Expression.Constant(0));
         if (type.IsEnum) value = Expression.Convert(value, Enum.GetUnderlyingType(type));
         if (LuaTypeNames.IsInteger(value.Type))
-            return Expression.Block(Expression.Call(s_lua, nameof(KLua.PushInteger), null, Expression.Convert(value, typeof(long))), one);
+            return Expression.Block(Api(nameof(LuaApi.PushInteger), Expression.Convert(value, typeof(long))), one);
         if (type == typeof(double) || type == typeof(float))
-            return Expression.Block(Expression.Call(s_lua, nameof(KLua.PushNumber), null, Expression.Convert(value, typeof(double))), one);
-        if (type == typeof(bool)) return Expression.Block(Expression.Call(s_lua, nameof(KLua.PushBoolean), null, value), one);
+            return Expression.Block(Api(nameof(LuaApi.PushNumber), Expression.Convert(value, typeof(double))), one);
+        if (type == typeof(bool))
+            return Expression.Block(Api(nameof(LuaApi.PushBoolean), Expression.Condition(value, Expression.Constant(1), Expression.Constant(0))), one);
         if (type == typeof(string)) return Expression.Block(Expression.Call(typeof(LuaPush), nameof(LuaPush.String), null, s_lua, value), one);
         var boxed = Expression.Convert(value, typeof(object));
         return Expression.Block(Expression.Call(typeof(LuaPush), nameof(LuaPush.Any), null, s_lua, s_state, boxed), one);

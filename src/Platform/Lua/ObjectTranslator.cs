@@ -90,14 +90,15 @@ internal sealed class ObjectTranslator
     }
 
     /// <summary>The host object at <paramref name="index"/>, or null when the value is not one of ours.</summary>
-    public object? Get(KLua lua, int index)
+    public unsafe object? Get(KLua lua, int index)
     {
         // Only a full userdata has a non-zero raw length here: a light userdata's is 0, so its
         // pointer is never read.
-        IntPtr block = lua.ToUserData(index);
-        if (block == IntPtr.Zero || lua.RawLen(index) != UserDataSize) return null;
-        if (Marshal.ReadInt32(block) != _magic) return null;
-        return _objects[Marshal.ReadInt32(block, 4)];
+        IntPtr block = LuaApi.ToUserData(lua.Handle, index);
+        if (block == IntPtr.Zero || LuaApi.RawLen(lua.Handle, index) != UserDataSize) return null;
+        int* words = (int*)block;
+        if (words[0] != _magic) return null;
+        return _objects[words[1]];
     }
 
     /// <summary>

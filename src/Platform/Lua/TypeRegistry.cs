@@ -121,7 +121,7 @@ internal sealed class TypeRegistry
             if (invoke != null && TypeMembers.IsBindable(invoke))
             {
                 var overload = new MethodOverload(invoke, false, MemberCompiler.Method(invoke, false));
-                _state.PushWrapped(lua, new MethodGroup(delegateType!.Name, true, [overload]).Invoke);
+                _state.PushGroup(lua, new MethodGroup(delegateType!.Name, true, [overload]));
             }
             else
             {
@@ -160,12 +160,12 @@ internal sealed class TypeRegistry
         var members = TypeMembers.For(type);
         foreach (var (name, overloads) in members.StaticMethods)
         {
-            _state.PushWrapped(lua, new MethodGroup(type.Name + "." + name, false, overloads).Invoke);
+            _state.PushGroup(lua, new MethodGroup(type.Name + "." + name, false, overloads));
             RawSetField(lua, table, name);
         }
         if (members.Constructors.Count > 0)
         {
-            _state.PushWrapped(lua, new MethodGroup(type.Name + ".New", false, members.Constructors).Invoke);
+            _state.PushGroup(lua, new MethodGroup(type.Name + ".New", false, members.Constructors));
             RawSetField(lua, table, "New");
         }
         _state.PushBindingField(lua, "static_mt");
@@ -211,7 +211,7 @@ internal sealed class TypeRegistry
         lua.NewTable();
         foreach (var (name, overloads) in groups)
         {
-            _state.PushWrapped(lua, new MethodGroup(name, true, overloads).Invoke);
+            _state.PushGroup(lua, new MethodGroup(name, true, overloads));
             lua.SetField(-2, name);
         }
     }

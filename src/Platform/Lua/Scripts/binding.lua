@@ -14,6 +14,23 @@ function B.wrap1(f)
   end
 end
 
+-- A vararg function costs more to call, so a host function of a fixed argument count that no
+-- nil can stand in for gets a wrapper of that count. It passes one parameter more, so the host
+-- still sees an argument too many.
+local fixed = {
+  [0] = function(f) return function(x) local r, m = f(x) if r == E then error(m, 2) end return r end end,
+  [1] = function(f) return function(a, x) local r, m = f(a, x) if r == E then error(m, 2) end return r end end,
+  [2] = function(f) return function(a, b, x) local r, m = f(a, b, x) if r == E then error(m, 2) end return r end end,
+  [3] = function(f) return function(a, b, c, x) local r, m = f(a, b, c, x) if r == E then error(m, 2) end return r end end,
+  [4] = function(f)
+    return function(a, b, c, d, x) local r, m = f(a, b, c, d, x) if r == E then error(m, 2) end return r end
+  end,
+}
+
+function B.wrapfixed(f, count)
+  return fixed[count](f)
+end
+
 local function check(r, ...)
   if r == E then error((...), 2) end
   return r, ...
