@@ -19,6 +19,10 @@ internal static unsafe class LuaApi
     [DllImport(Library, EntryPoint = "lua_pushcclosure")]
     public static extern void PushCClosure(IntPtr lua, delegate* unmanaged[Cdecl]<IntPtr, int> function, int upvalues);
 
+    /// <summary>Allocates too; the name goes over as UTF-8 without a managed byte array.</summary>
+    [DllImport(Library, EntryPoint = "lua_pushstring")]
+    public static extern IntPtr PushString(IntPtr lua, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
     [DllImport(Library, EntryPoint = "lua_gettop"), SuppressGCTransition]
     public static extern int GetTop(IntPtr lua);
 

@@ -230,6 +230,27 @@ public sealed class LuaState : IDisposable
         }
     }
 
+    /// <summary>
+    /// Calls a global function by name with one argument and drops its results; a call allocates
+    /// nothing and takes no reference. A missing global is logged and calls nothing.
+    /// </summary>
+    public void InvokeGlobal(string name, object? argument)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var lua = Enter();
+        int top = lua.GetTop();
+        try
+        {
+            if (!PushGlobalFunction(lua, name)) return;
+            LuaPush.Any(lua, this, argument);
+            ProtectedCall(lua, 1, 0);
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
     /// <summary>A reference to a global function, or null (logged) when there is none by that name.</summary>
     public LuaFunctionRef? GetFunction(string name)
     {
@@ -556,7 +577,7 @@ public sealed class LuaState : IDisposable
     private bool PushGlobalFunction(KLua lua, string name)
     {
         lua.PushGlobalTable();
-        lua.PushString(name);
+        LuaApi.PushString(lua.Handle, name);
         if (lua.RawGet(-2) == LuaType.Function) return true;
         GameEngine.Log.Warning("Lua", $"Lua function '{name}' not found");
         return false;
