@@ -78,6 +78,8 @@ public sealed class LuaState : IDisposable
         _main.SetField(-2, "gc");
         PushRaw(_main, IsDestroyed);
         _main.SetField(-2, "isnull");
+        PushRaw(_main, (lua, state) => state.Types.Resolve(lua));
+        _main.SetField(-2, "resolve");
         int host = _main.GetTop();
         LoadScript("binding", 3, 1, lua =>
         {

@@ -19,29 +19,70 @@ internal sealed class TypeRegistry
     private readonly HashSet<Type> _used = [];
     private readonly Dictionary<Type, int> _metatables = [];
     private readonly Dictionary<(Type?, bool), int> _shared = [];
+    private readonly Dictionary<(string Parent, string Name), Type> _pending = [];
+    private readonly HashSet<string> _classPaths = [];
 
     public TypeRegistry(LuaState state)
     {
         _state = state;
     }
 
+    /// <summary>
+    /// Binding a type's members is the slow part of starting a state and scripts touch few of the
+    /// types, so a class table is only promised here: it is built the first time a script reads its name.
+    /// </summary>
     public void Register(Type type, string module, string? name)
     {
         if (type.ContainsGenericParameters) throw new ArgumentException($"open generic type {type.Name} cannot be registered", nameof(type));
         string path = module + "." + (name ?? DefaultName(type));
+        int dot = path.LastIndexOf('.');
+        string parent = path[..dot], key = path[(dot + 1)..];
         _registered.Add(type);
+        _classPaths.Add(path);
+        _pending[(parent, key)] = type;
         var lua = _state.Current;
         int top = lua.GetTop();
         try
         {
-            PushTableAt(lua, path);
-            if (type.IsEnum) FillEnum(lua, type);
-            else FillClass(lua, type);
+            // A table under that name from an earlier registration gives way to the new one.
+            if (PushTablesTo(lua, parent))
+            {
+                lua.PushString(key);
+                lua.PushNil();
+                lua.RawSet(-3);
+            }
         }
         finally
         {
             lua.SetTop(top);
         }
+    }
+
+    /// <summary>
+    /// The lookup behind a module or class table's missing names (table, its path, name): builds a
+    /// promised class table and stores it raw under its name; nil for a name promised nowhere.
+    /// </summary>
+    public int Resolve(KLua lua)
+    {
+        if (lua.Type(2) != LuaType.String || lua.Type(3) != LuaType.String)
+        {
+            lua.PushNil();
+            return 1;
+        }
+        var at = (lua.ToString(2, false), lua.ToString(3, false));
+        if (!_pending.TryGetValue(at, out var type))
+        {
+            lua.PushNil();
+            return 1;
+        }
+        lua.NewTable();
+        if (type.IsEnum) FillEnum(lua, type);
+        else FillClass(lua, type, at.Item1 + "." + at.Item2);
+        lua.PushCopy(3);
+        lua.PushCopy(-2);
+        lua.RawSet(1);
+        _pending.Remove(at);
+        return 1;
     }
 
     public void RegisterExtensions(Type staticClass)
@@ -154,7 +195,7 @@ internal sealed class TypeRegistry
         }
     }
 
-    private void FillClass(KLua lua, Type type)
+    private void FillClass(KLua lua, Type type, string path)
     {
         int table = lua.GetTop();
         var members = TypeMembers.For(type);
@@ -172,7 +213,8 @@ internal sealed class TypeRegistry
         lua.PushString(type.FullName ?? type.Name);
         PushRawTable(lua, members.StaticGetters, null);
         PushRawTable(lua, members.StaticSetters, null);
-        _state.ProtectedCall(lua, 3, 1);
+        lua.PushString(path);
+        _state.ProtectedCall(lua, 4, 1);
         lua.SetMetaTable(table);
     }
 
@@ -224,23 +266,39 @@ internal sealed class TypeRegistry
         lua.RawSet(table);
     }
 
-    /// <summary>Pushes the table at a dotted path of globals, making plain tables where there are none.</summary>
-    private static void PushTableAt(KLua lua, string path)
+    /// <summary>
+    /// Pushes the table at a dotted path of globals, making module tables where there are none, and
+    /// answers true; a class on the way stops the walk (false, nothing pushed): its own table finds
+    /// the classes promised inside it when it is built.
+    /// </summary>
+    private bool PushTablesTo(KLua lua, string path)
     {
         lua.PushGlobalTable();
+        string at = "";
         foreach (var part in path.Split('.'))
         {
+            at = at.Length == 0 ? part : at + "." + part;
+            if (_classPaths.Contains(at))
+            {
+                lua.Pop(1);
+                return false;
+            }
             lua.PushString(part);
             if (lua.RawGet(-2) != LuaType.Table)
             {
                 lua.Pop(1);
                 lua.NewTable();
+                _state.PushBindingField(lua, "module_mt");
+                lua.PushString(at);
+                _state.ProtectedCall(lua, 1, 1);
+                lua.SetMetaTable(-2);
                 lua.PushString(part);
                 lua.PushCopy(-2);
                 lua.RawSet(-4);
             }
             lua.Remove(-2);
         }
+        return true;
     }
 
     private static string DefaultName(Type type)

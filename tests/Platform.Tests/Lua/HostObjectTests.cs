@@ -90,6 +90,23 @@ public class HostObjectTests : IDisposable
     }
 
     [Fact]
+    public void ClassTablesAppearOnFirstReadNestedOnesUnderTheirOuterClassInEitherOrder()
+    {
+        using var lua = new LuaState();
+        lua.Register(typeof(SampleCalculator.Mode), "Test");
+        lua.Register(typeof(SampleCalculator), "Test");
+        lua.Register(typeof(Environment.SpecialFolder), "Test");
+        Assert.Equal(new object?[] { 2L, 14L, 2L, 0L, null, "Test" }, lua.DoString("""
+            local mode = Test.SampleCalculator.Mode.Scientific
+            local twice = Test.SampleCalculator.Twice(7)
+            return mode, twice, Test.SampleCalculator.Mode.Scientific, Test.Environment.SpecialFolder.Desktop,
+              Test.NotRegistered, getmetatable(Test)
+            """));
+        lua.Register(typeof(SampleDerived), "Test", "SampleCalculator.Late");
+        Assert.Equal(new object?[] { true }, lua.DoString("return Test.SampleCalculator.Late.New ~= nil"));
+    }
+
+    [Fact]
     public void EnumsAreTablesOfValuesAndConvertBothWays()
     {
         Assert.Equal(new object?[] { 1L, 2L, 4L, 1L },

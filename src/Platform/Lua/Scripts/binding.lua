@@ -118,17 +118,34 @@ function B.class_mt(name, getters, setters, methods, elem, call)
   return mt
 end
 
-function B.static_mt(name, getters, setters)
+local resolve = host.resolve
+
+-- Module tables and class tables find the classes promised under them on first read.
+function B.module_mt(path)
+  return {
+    __metatable = path,
+    __index = function(t, k)
+      local r, m = resolve(t, path, k)
+      if r == E then error(m, 2) end
+      return r
+    end,
+  }
+end
+
+function B.static_mt(name, getters, setters, path)
   return {
     __name = name,
     __metatable = name,
-    __index = function(_, k)
+    __index = function(t, k)
       local g = getters[k]
       if g ~= nil then
         local r, m = g()
         if r == E then error(m, 2) end
         return r
       end
+      local r, m = resolve(t, path, k)
+      if r == E then error(m, 2) end
+      if r ~= nil then return r end
       missing(k, name)
       return nil
     end,
