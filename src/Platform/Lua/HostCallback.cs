@@ -3,7 +3,7 @@ namespace Platform.Lua;
 /// <summary>What a C function pushed by the binding calls: a body on a state. Lua holds it as the closure's upvalue.</summary>
 internal sealed class HostCallback
 {
-    public HostCallback(LuaState state, HostFunction body)
+    public HostCallback(LuaState state, CompiledBody body)
     {
         State = state;
         Body = body;
@@ -11,5 +11,5 @@ internal sealed class HostCallback
 
     public LuaState State { get; }
 
-    public HostFunction Body { get; }
+    public CompiledBody Body { get; }
 }

@@ -29,8 +29,6 @@ public sealed class LuaState : IDisposable
 
     private static long s_generations;
 
-    [ThreadStatic]
-    private static LuaState? t_calling;
 
     private readonly KLua _main;
     private readonly LuaThreadCache _threads;
@@ -116,9 +114,6 @@ public sealed class LuaState : IDisposable
         Types = new TypeRegistry(this);
         Modules = new LuaModules(this);
     }
-
-    /// <summary>The state whose call into C# runs on this thread, or null outside any call from Lua.</summary>
-    public static LuaState? Calling => t_calling;
 
     /// <summary>Unique per state; references remember it and count as absent under any other.</summary>
     public long Generation { get; }
@@ -434,7 +429,10 @@ public sealed class LuaState : IDisposable
     /// Pushes a C# function as a raw C function: it answers failure with the marker, never raises.
     /// All share one native entry point; the closure's upvalue names the body and this state.
     /// </summary>
-    internal unsafe void PushRaw(KLua lua, HostFunction body)
+    internal void PushRaw(KLua lua, HostFunction body) => PushRaw(lua, new CompiledBody(body));
+
+    /// <inheritdoc cref="PushRaw(KLua, HostFunction)"/>
+    internal unsafe void PushRaw(KLua lua, CompiledBody body)
     {
         var handle = GCHandle.Alloc(new HostCallback(this, body));
         _callbacks.Add(handle);
@@ -527,20 +525,17 @@ public sealed class LuaState : IDisposable
         }
     }
 
-    private int Guard(IntPtr handle, HostFunction body)
+    private int Guard(IntPtr handle, CompiledBody body)
     {
         var lua = _threads.Get(handle);
         var previous = _current;
-        var previousState = t_calling;
-        // Most calls come from the thread and state already current: skip those writes and their barriers.
+        // Most calls come from the thread already current: skip that write and its barrier.
         bool otherThread = !ReferenceEquals(previous, lua);
-        bool otherState = !ReferenceEquals(previousState, this);
         if (otherThread) _current = lua;
-        if (otherState) t_calling = this;
         _callbackDepth++;
         try
         {
-            return body(lua, this);
+            return body.Run(lua, this);
         }
         catch (Exception e)
         {
@@ -553,7 +548,6 @@ public sealed class LuaState : IDisposable
         {
             _callbackDepth--;
             if (otherThread) _current = previous;
-            if (otherState) t_calling = previousState;
         }
     }
 

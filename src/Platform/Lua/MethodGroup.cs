@@ -44,17 +44,15 @@ internal sealed class MethodGroup
                 throw new LuaBindingException($"too many arguments to '{Name}'; known: {Known()}");
             top = fixedCount;
         }
-        if (_hasSelf && LuaApi.Type(lua.Handle, 1) is LuaType.Nil or LuaType.None)
-            throw new LuaBindingException($"calling '{Name}' without self (use ':')");
         int count = top - first + 1;
         var chosen = Choose(lua, state, first, count);
         try
         {
-            return chosen.Body(lua, state);
+            return chosen.Body.Run(lua, state);
         }
         catch (LuaArgumentException e)
         {
-            if (_hasSelf && e.Index == 1) throw new LuaBindingException($"calling '{Name}' on {e.Message}");
+            if (_hasSelf && e.Index == 1) throw MissingSelf(lua) ?? new LuaBindingException($"calling '{Name}' on {e.Message}");
             throw new LuaBindingException($"bad argument #{e.Index - first + 1} to '{Name}' ({e.Message})");
         }
     }
@@ -81,9 +79,14 @@ internal sealed class MethodGroup
     /// <summary>Kept apart from <see cref="Choose"/> so its lambda's closure is not allocated on every call.</summary>
     private LuaBindingException NoOverload(KLua lua, int first, int count)
     {
+        if (MissingSelf(lua) is { } missing) return missing;
         string given = string.Join(", ", Enumerable.Range(first, Math.Max(0, count)).Select(i => lua.TypeName(lua.Type(i))));
         return new LuaBindingException($"no overload of '{Name}' takes ({given}); known: {Known()}");
     }
+
+    /// <summary>The error for a method called with '.' and no object, else null.</summary>
+    private LuaBindingException? MissingSelf(KLua lua) =>
+        _hasSelf && lua.Type(1) is LuaType.Nil or LuaType.None ? new LuaBindingException($"calling '{Name}' without self (use ':')") : null;
 
     private string Known() => string.Join("; ", _overloads.Select(o => o.Signature));
 }

@@ -9,12 +9,12 @@ internal sealed class MethodOverload
     private readonly Type[] _types;
     private readonly ArgKind[] _kinds;
 
-    public MethodOverload(MethodBase method, bool extension, HostFunction body)
-        : this(method.Name, method.GetParameters().Skip(extension ? 1 : 0).ToArray(), body)
+    public MethodOverload(MethodBase method, bool extension, CompiledBody body)
+        : this(method.Name, method.GetParameters().Skip(extension ? 1 : 0).Where(p => !MemberCompiler.IsCallingState(p)).ToArray(), body)
     {
     }
 
-    public MethodOverload(string name, ParameterInfo[] parameters, HostFunction body)
+    public MethodOverload(string name, ParameterInfo[] parameters, CompiledBody body)
     {
         bool variadic = parameters.Length > 0 && parameters[^1].IsDefined(typeof(ParamArrayAttribute));
         var fixedParameters = variadic ? parameters[..^1] : parameters;
@@ -34,7 +34,7 @@ internal sealed class MethodOverload
 
     public int Maximum { get; }
 
-    public HostFunction Body { get; }
+    public CompiledBody Body { get; }
 
     public string Signature { get; }
 

@@ -177,10 +177,10 @@ internal sealed class TypeRegistry
         }
     }
 
-    private static readonly Dictionary<string, HostFunction> ListGetters = new()
+    private static readonly Dictionary<string, CompiledBody> ListGetters = new()
     {
-        ["Length"] = ListAccess.Length,
-        ["Count"] = ListAccess.Length,
+        ["Length"] = new(ListAccess.Length),
+        ["Count"] = new(ListAccess.Length),
     };
 
     private IEnumerable<MethodInfo> ExtensionsOf(Type type)
@@ -228,7 +228,7 @@ internal sealed class TypeRegistry
         }
     }
 
-    private void PushRawTable(KLua lua, Dictionary<string, HostFunction>? functions, Dictionary<string, HostFunction>? extra)
+    private void PushRawTable(KLua lua, Dictionary<string, CompiledBody>? functions, Dictionary<string, CompiledBody>? extra)
     {
         lua.NewTable();
         foreach (var source in new[] { extra, functions })
