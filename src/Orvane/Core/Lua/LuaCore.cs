@@ -95,9 +95,14 @@ public class LuaCore : Component
             _subscribed = false;
             if (state.GetGlobal(QuitGlobal) is LuaFunctionRef quit)
             {
+                // A failing quit global must not leave the state open: the tear-down goes on.
                 try
                 {
                     quit.Call();
+                }
+                catch (LuaException e)
+                {
+                    Log.Error(nameof(LuaCore), e.FullText);
                 }
                 finally
                 {

@@ -152,6 +152,21 @@ public class LuaCoreTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_quit_global_is_logged_and_the_tear_down_still_closes_the_state()
+    {
+        _world.Start();
+        _world.Frames(5);
+        var state = _world.State;
+        state.DoString("function OnApplicationQuit() error('quit broke') end", "@quit.lua");
+
+        _world.Engine.Quit();
+
+        Assert.False(state.IsOpen);
+        Assert.False(LuaCore.HasInstance);
+        Assert.Single(_world.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("quit.lua:1: quit broke") && l.Message.Contains("stack traceback:"));
+    }
+
+    [Fact]
     public void Quitting_calls_the_quit_global_once()
     {
         _world.Start();

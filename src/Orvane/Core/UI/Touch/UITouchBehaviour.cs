@@ -113,6 +113,23 @@ public class UITouchBehaviour : Component, IPointerDownHandler, IPointerUpHandle
         m_time = 0f;
     }
 
+    /// <summary>
+    /// Lets go of the handlers and the delegate: made from script functions that capture the view,
+    /// they would keep the destroyed object and the script's objects alive across both heaps.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        ScriptListeners.Drop(onClickEnterHandler);
+        ScriptListeners.Drop(onClickExectuteHandler);
+        ScriptListeners.Drop(onClickExitHandler);
+        ScriptListeners.Drop(onClickUpHandler);
+        ScriptListeners.Drop(onClickOnceHandler);
+        onClickEnterHandler = onClickOnceHandler = null;
+        onClickExectuteHandler = onClickExitHandler = null;
+        onClickUpHandler = null;
+        m_delegate = null;
+    }
+
     /// <summary>The long-press enter, run by the delayed invocation of pointer down.</summary>
     private void executeLongClickHandler()
     {
