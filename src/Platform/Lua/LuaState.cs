@@ -32,7 +32,8 @@ public sealed class LuaState : IDisposable
 
     private readonly KLua _main;
     private readonly LuaThreadCache _threads;
-    private readonly List<GCHandle> _callbacks = [];
+    private readonly List<HostCallback> _callbacks = [];
+    private readonly List<GCHandle> _callbackHandles = [];
     private readonly ConcurrentQueue<(long Generation, int Reference)> _releases = new();
     private readonly int _bindingRef;
     private readonly int _configRef;
@@ -344,7 +345,8 @@ public sealed class LuaState : IDisposable
         if (_callbackDepth > 0) throw new InvalidOperationException("the Lua state cannot be closed inside a call from Lua");
         _open = false;
         _main.Close();
-        foreach (var handle in _callbacks) handle.Free();
+        foreach (var handle in _callbackHandles) handle.Free();
+        _callbackHandles.Clear();
         _callbacks.Clear();
     }
 
@@ -434,8 +436,11 @@ public sealed class LuaState : IDisposable
     /// <inheritdoc cref="PushRaw(KLua, HostFunction)"/>
     internal unsafe void PushRaw(KLua lua, CompiledBody body)
     {
-        var handle = GCHandle.Alloc(new HostCallback(this, body));
-        _callbacks.Add(handle);
+        // The state keeps the callback; Lua's handle to it is weak, so a state dropped unclosed is not kept alive by it.
+        var callback = new HostCallback(this, body);
+        var handle = GCHandle.Alloc(callback, GCHandleType.Weak);
+        _callbacks.Add(callback);
+        _callbackHandles.Add(handle);
         lua.PushLightUserData(GCHandle.ToIntPtr(handle));
         LuaApi.PushCClosure(lua.Handle, &Dispatch, 1);
     }
