@@ -19,8 +19,7 @@ public class DownloadHandlerText : DownloadHandler
     // Taken at construction, so a change of the setting does not reach requests already running.
     private readonly long maxBytes = s_maxBytes;
 
-    // Kept at 64 bits: a 32-bit count would wrap for a response beyond 2 GiB.
-    private long contentLength;
+    private int contentLength;
     private byte[]? buffer;
 
     /// <summary>The most bytes one handler keeps; a longer body stops its download, so a hostile server cannot fill memory.</summary>
@@ -70,7 +69,7 @@ public class DownloadHandlerText : DownloadHandler
     public override float GetProgress()
     {
         if (contentLength <= 0) return IsDone ? 1f : 0f;
-        return (float)ms.Length / contentLength;
+        return (float)ms.Length / (float)contentLength;
     }
 
     protected override bool ReceiveData(byte[]? data, int dataLength)
@@ -85,8 +84,7 @@ public class DownloadHandlerText : DownloadHandler
         return true;
     }
 
-    protected override void ReceiveContentLengthHeader(ulong contentLength) =>
-        this.contentLength = (long)Math.Min(contentLength, long.MaxValue);
+    protected override void ReceiveContentLength(int contentLength) => this.contentLength = contentLength;
 
     protected override void CompleteContent() => buffer = ms.ToArray();
 }

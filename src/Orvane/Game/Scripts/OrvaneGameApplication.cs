@@ -47,8 +47,12 @@ public class OrvaneGameApplication : GameMainApplication
         if (value is null) return false;
         try
         {
-            var token = JsonConvert.DeserializeObject<JToken>(value);
-            return token is not null && token.Type != JTokenType.Null;
+            using var reader = new JsonTextReader(new StringReader(value));
+            var serializer = JsonSerializer.CreateDefault();
+            serializer.CheckAdditionalContent = true;
+            var token = serializer.Deserialize<JToken>(reader);
+            // The reader ends quietly inside an open array or object; such a text was cut off.
+            return reader.Depth == 0 && token is not null && token.Type != JTokenType.Null;
         }
         catch (JsonException)
         {

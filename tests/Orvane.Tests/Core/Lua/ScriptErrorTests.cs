@@ -23,11 +23,11 @@ public class ScriptErrorTests : IDisposable
         end
         function CreateViewBehaviourFromHostside(view)
           view:SetHandler(function(event, v)
-            if event == Orvane.LuaViewBehaviour.Function.Wake then
+            if event == 0 then -- wake
               v:AllVarBind()
               v.ok.OnClick:AddListener(function() error("listener broke") end)
               v.ok.OnClick:AddListener(function() clicks = clicks + 1 end)
-            elseif event == Orvane.LuaViewBehaviour.Function.Start then
+            elseif event == 1 then -- start
               error("view handler broke")
             end
           end)

@@ -5,8 +5,8 @@ namespace Orvane;
 /// <summary>
 /// A press model with a long press on a UI element: pointer down schedules the enter after
 /// <see cref="longPressTime"/>; the held press then waits out a start phase of
-/// <see cref="startLongPressTime"/> and ticks every <see cref="pressInterval"/> until the release
-/// or the pointer leaving. Every step goes to the handler fields and to <see cref="Delegate"/>.
+/// <see cref="startLongPressTime"/> and ticks every <see cref="pressInterval"/> until the pointer
+/// leaves, which the event system also reports after each release. Every step goes to the handler fields and to <see cref="Delegate"/>.
 /// Times run on the scaled clock.
 /// </summary>
 public class UITouchBehaviour : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
@@ -74,9 +74,7 @@ public class UITouchBehaviour : Component, IPointerDownHandler, IPointerUpHandle
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        // The desktop's pointer is a mouse, as in the editor: its release ends tracking itself
-        // rather than leaving that to the exit a lifted finger would give.
-        _isPlaying = false;
+        // Tracking goes on past the release: as on a touch screen, the exit that follows ends it.
         isStartLongPress = false;
         onClickUpHandler?.Invoke(GameObject, srcParent, srcParentIdx);
         if (m_delegate is { } target)
