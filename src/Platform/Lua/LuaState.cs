@@ -29,7 +29,6 @@ public sealed class LuaState : IDisposable
 
     private static long s_generations;
 
-
     private readonly KLua _main;
     private readonly LuaThreadCache _threads;
     private readonly List<HostCallback> _callbacks = [];

@@ -43,14 +43,12 @@ function B.wrapn(f)
 end
 
 -- An error object as text; its own __tostring may fail or give no text, which must not raise here.
-function B.describe(m)
+local function describe(m)
   if type(m) == "string" then return m end
   local ok, text = pcall(tostring, m)
   if ok and type(text) == "string" then return text end
   return "(error object is a " .. type(m) .. " value)"
 end
-
-local describe = B.describe
 
 function B.traceback(m)
   return traceback(describe(m), 2)
