@@ -14,7 +14,6 @@ public sealed class PackageManifest
     {
         ContractResolver = new CamelCasePropertyNamesContractResolver(),
         Converters = { new StringEnumConverter(new CamelCaseNamingStrategy()) },
-        MissingMemberHandling = MissingMemberHandling.Error,
         Formatting = Formatting.Indented,
     };
 
@@ -45,8 +44,7 @@ public sealed class PackageManifest
         ArgumentNullException.ThrowIfNull(json);
         try
         {
-            var file = JsonConvert.DeserializeObject<ManifestFile>(json, s_json) ?? throw new InvalidDataException("the file is empty");
-            return new PackageManifest(file.PackageName!, file.PackageVersion!, file.Bundles ?? [], file.Assets ?? []);
+            return ManifestJsonReader.Read(json);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
