@@ -26,7 +26,7 @@ public static class PackageBuilder
             var bundles = layout.Bundles.Select(b => WriteBundle(b, staging, xorKey)).ToList();
             var assets = layout.Assets.Select(a => a.Record).ToList();
             var manifest = new PackageManifest(layout.PackageName, version ?? layout.Version, bundles, assets);
-            File.WriteAllText(Path.Combine(staging, PackageManifest.FileName(layout.PackageName)), manifest.ToJson());
+            File.WriteAllBytes(Path.Combine(staging, PackageManifest.FileName(layout.PackageName)), manifest.ToBytes());
             Swap(staging, target);
             return new BuildResult(manifest, target, bundles.Sum(b => b.Size));
         }
