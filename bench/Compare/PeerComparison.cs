@@ -18,6 +18,9 @@ public static class PeerComparison
     public static void Run(string program, string peers, int rounds)
     {
         string bench = typeof(PeerComparison).Assembly.Location;
+        // One data folder for every run, made by a first run outside the figures: a start after the first, as most are.
+        string data = Directory.CreateTempSubdirectory("orvane-compare-").FullName;
+        ChildRun.Start("dotnet", program, "--frames", "3", "--data", data);
         var s = new Samples();
         var lua = new LuaBindingBenchmark();
         lua.Setup();
@@ -30,13 +33,13 @@ public static class PeerComparison
         for (int round = 1; round <= rounds; round++)
         {
             Console.Error.WriteLine($"round {round} of {rounds}");
-            var ours = Ours(program, "--frames", "3");
+            var ours = ChildRun.Start("dotnet", program, "--frames", "3", "--data", data);
             s.Add("start", ours.WallMs);
             var love = ChildRun.Start("love", Path.Combine(peers, "love-start"));
             s.Add("start.love", love.WallMs);
             s.Add("peak.love", love.PeakMiB);
             s.Add("start.raylib", ChildRun.Start("dotnet", bench, "raylib-minimal").WallMs);
-            s.Add("peak.home", Ours(program, "--frames", FramesPastHome.ToString(CultureInfo.InvariantCulture)).PeakMiB);
+            s.Add("peak.home", ChildRun.Start("dotnet", program, "--frames", FramesPastHome.ToString(CultureInfo.InvariantCulture), "--data", data).PeakMiB);
 
             var game = ChildRun.Start("dotnet", bench, "game-figures").Output.Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             s.Add("home", game[0]);
@@ -57,20 +60,8 @@ public static class PeerComparison
         }
         open.Cleanup();
         lua.Cleanup();
+        Directory.Delete(data, recursive: true);
         Print(s, rounds);
-    }
-
-    private static ChildRun Ours(string program, params string[] args)
-    {
-        string data = Directory.CreateTempSubdirectory("orvane-compare-").FullName;
-        try
-        {
-            return ChildRun.Start("dotnet", [program, .. args, "--data", data]);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
     }
 
     private static double OpenMs(PackageOpenBenchmark open)
