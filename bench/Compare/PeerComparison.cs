@@ -66,7 +66,6 @@ public static class PeerComparison
 
     private static double OpenMs(PackageOpenBenchmark open)
     {
-        open.Reset();
         var watch = Stopwatch.StartNew();
         open.Open();
         return watch.Elapsed.TotalMilliseconds;

@@ -40,16 +40,12 @@ public class PackageOpenBenchmark
         Directory.Delete(_root, recursive: true);
     }
 
-    [IterationSetup]
-    public void Reset()
-    {
-        ContentSystem.Destroy();
-        ContentSystem.Initialize(_paths);
-    }
-
+    /// <summary>A fresh package system each time (a few microseconds), so every call opens the package anew.</summary>
     [Benchmark]
     public int Open()
     {
+        ContentSystem.Destroy();
+        ContentSystem.Initialize(_paths);
         var package = ContentSystem.CreatePackage("DefaultPackage");
         var op = package.InitializeAsync(new OfflineParameters { DecryptionServices = new OrvaneInitialize.GameDecryptionServices() });
         _engine.Step(0.02f);
