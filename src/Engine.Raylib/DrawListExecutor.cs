@@ -65,8 +65,9 @@ internal sealed class DrawListExecutor
         }
         var color = ToRaylib(c.Color);
         bool plain = c.Texture is null;
-        Rlgl.SetTexture(texture);
+        // After Begin: a change of mode starts a draw call on the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < fan.Length; i++)
         {
@@ -95,6 +96,8 @@ internal sealed class DrawListExecutor
         var layout = c.Text!;
         string text = layout.Text;
         var runs = layout.Runs;
+        int baseGlyph = -1;
+        var baseAt = Vector2.Zero;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -109,11 +112,25 @@ internal sealed class DrawListExecutor
                 Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int used);
                 i += used;
                 int glyph = _font.GlyphIndex(rune.Value);
+                if (RightToLeftText.IsAttached(rune.Value))
+                {
+                    // A mark takes no room: it is centred over the ink of the letter drawn before it.
+                    if (glyph >= 0 && baseGlyph >= 0)
+                    {
+                        var (markLeft, markWidth) = _font.Ink(glyph, size);
+                        var (baseLeft, baseWidth) = _font.Ink(baseGlyph, size);
+                        var markAt = new Vector2(baseAt.X + baseLeft + (baseWidth - markWidth) * 0.5f - markLeft, baseAt.Y);
+                        _font.DrawGlyph(glyph, markAt, size, color);
+                        if (run.Bold) _font.DrawGlyph(glyph, markAt + new Vector2(bold, 0f), size, color);
+                    }
+                    continue;
+                }
                 if (glyph >= 0)
                 {
                     _font.DrawGlyph(glyph, at, size, color);
                     if (run.Bold) _font.DrawGlyph(glyph, at + new Vector2(bold, 0f), size, color);
                 }
+                (baseGlyph, baseAt) = (glyph, at);
                 at.X += _font.Advance(rune.Value, run.FontSize) * c.Scale;
             }
         }

@@ -26,9 +26,10 @@ internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
     {
         _primary = File.ReadAllBytes(files.Primary);
         _fallback = File.ReadAllBytes(files.Fallback);
-        // Latin, Latin-1 and the Arabic presentation forms the shaper produces, from the start.
+        // Latin, Latin-1, Arabic with its marks and the presentation forms the shaper produces, from the start.
         for (int c = 32; c < 127; c++) _wanted.Add(c);
         for (int c = 160; c < 256; c++) _wanted.Add(c);
+        for (int c = 0x0600; c < 0x0700; c++) _wanted.Add(c);
         for (int c = 0xFB50; c < 0xFC00; c++) _wanted.Add(c);
         for (int c = 0xFE70; c < 0xFF00; c++) _wanted.Add(c);
         Build();
@@ -63,6 +64,13 @@ internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
         Build();
         Generation++;
         return true;
+    }
+
+    /// <summary>Where the ink of a glyph starts right of its pen position, and how wide it is, at <paramref name="size"/>.</summary>
+    public (float Left, float Width) Ink(int index, float size)
+    {
+        float scale = size / BaseSize;
+        return (_font.Glyphs[index].OffsetX * scale, _font.Recs[index].Width * scale);
     }
 
     /// <summary>Draws one glyph with its top-left line position at <paramref name="at"/>, as raylib places glyphs.</summary>

@@ -7,7 +7,7 @@ namespace Orvane.Desktop;
 /// <summary>
 /// The first scene: the root "GameApplication" carrying the boot component, the SDK bridge on a
 /// root of its own, a full-screen backdrop, and the canvas the patch window, the error popups
-/// (under "UIRoot") and the in-game console go under, with the version in a corner. That canvas
+/// (under "UIRoot") and the in-game log console go under, with the version in a corner. That canvas
 /// is kept across scene loads and drawn over the game's scenes, so the patch window stays until
 /// the scripts close it.
 /// </summary>
@@ -37,6 +37,11 @@ public static class BootScene
         EngineObject.DontDestroyOnLoad(canvas);
         Stretched("LowCanvas", canvas.Transform);
         var console = Stretched("DebugConsole", canvas.Transform);
+        var feed = new LogConsoleFeed(Log.Sink);
+        Log.Sink = feed;
+        LogConsole.Build(console, feed);
+        // Hidden until the scripts show it; a build that is not a debug build destroys it.
+        console.SetActive(false);
         AddVersionLabel(canvas.Transform);
         // Last, so the error windows placed under it cover everything else.
         Stretched("UIRoot", canvas.Transform).Tag = "UIRoot";

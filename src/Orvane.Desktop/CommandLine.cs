@@ -6,7 +6,21 @@ namespace Orvane.Desktop;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: Orvane.Desktop [--headless] [--frames N] [--screenshot FILE] [--content DIR] [--data DIR] [--settings FILE] [--log]";
+        "usage: Orvane.Desktop [--headless] [--frames N] [--screenshot FILE] [--content DIR] [--data DIR] [--settings FILE] [--log] [--help]";
+
+    /// <summary>What <c>--help</c> prints.</summary>
+    public const string Help = Usage + """
+
+
+          --headless         run without a window (nothing is drawn)
+          --frames N         stop after N frames
+          --screenshot FILE  after the last frame, draw one more and write it to FILE as PNG (window only)
+          --content DIR      use the built content in DIR instead of the built-in one
+          --data DIR         writable data folder (default: ~/.local/share/Orvane)
+          --settings FILE    settings file (default: settings.json beside the program)
+          --log              write every engine log line to standard output, whatever the game switches
+          --help             print this and exit
+        """;
 
     public bool Headless { get; private set; }
 
@@ -23,6 +37,9 @@ public sealed class CommandLine
 
     public bool Log { get; private set; }
 
+    /// <summary>Print <see cref="Help"/> and exit; nothing else is started.</summary>
+    public bool ShowHelp { get; private set; }
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var result = new CommandLine();
@@ -33,6 +50,7 @@ public sealed class CommandLine
             {
                 case "--headless": result.Headless = true; break;
                 case "--log": result.Log = true; break;
+                case "--help": result.ShowHelp = true; break;
                 case "--frames": result.Frames = ParseFrames(Value(args, ref i, option)); break;
                 case "--screenshot": result.Screenshot = Value(args, ref i, option); break;
                 case "--content": result.ContentDir = Value(args, ref i, option); break;

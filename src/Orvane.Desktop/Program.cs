@@ -7,7 +7,10 @@ public static class Program
     {
         try
         {
-            return DesktopProgram.Run(CommandLine.Parse(args));
+            var options = CommandLine.Parse(args);
+            if (!options.ShowHelp) return DesktopProgram.Run(options);
+            Console.Out.WriteLine(CommandLine.Help);
+            return 0;
         }
         catch (StartupException e)
         {

@@ -25,7 +25,7 @@ public sealed class BuiltinContentTests : IDisposable
         _engine.Step(0.02f);
         Assert.Equal(OperationStatus.Succeeded, init.Status);
 
-        string source = Path.Combine(RepoRoot(), "content");
+        string source = Path.Combine(RepoFolder.Root(), "content");
         foreach (var location in new[] { "Assets/Game/Lua/App/Main.lua", "Data/Welcome.txt" })
         {
             var handle = package.LoadAssetSync<TextAsset>(location);
@@ -42,14 +42,5 @@ public sealed class BuiltinContentTests : IDisposable
         Directory.Delete(empty);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("holds no built package (no 'BuildinFiles' folder in it)", run.Error);
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Orvane.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("the repository root is not above the test folder");
     }
 }

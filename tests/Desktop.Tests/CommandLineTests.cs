@@ -18,6 +18,17 @@ public class CommandLineTests : IDisposable
         Assert.Equal(("d", "s.json", "c", "o.png"), (options.DataDir, options.SettingsFile, options.ContentDir, options.Screenshot));
     }
 
+    [Fact]
+    public void Help_prints_every_option_and_exits_at_once()
+    {
+        var run = ProgramRun.Start("--help", "--data", Path.Combine(_dir, "data"));
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--content DIR", "--data DIR", "--settings FILE", "--log", "--help" })
+            Assert.Contains(option, run.Output);
+        Assert.Equal("", run.Error);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "help started the program");
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--frames", "option '--frames' needs a value")]

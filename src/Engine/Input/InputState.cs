@@ -54,6 +54,17 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Whether <paramref name="character"/>, a text of one character, was typed in this frame.</summary>
+    public bool WasTyped(string character)
+    {
+        if (character is not { Length: 1 }) throw new ArgumentException($"one character is asked for, not '{character}'", nameof(character));
+        foreach (var input in _text)
+        {
+            if (input.Key == TextEditKey.None && input.Character == character[0]) return true;
+        }
+        return false;
+    }
+
     public void PressKey(TextEditKey key)
     {
         if (key == TextEditKey.None || !Enum.IsDefined(key)) throw new ArgumentOutOfRangeException(nameof(key), key, "key must be an editing key");

@@ -1,22 +1,31 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace GameEngine;
 
-/// <summary>One line per entry on standard output: level, subsystem, message.</summary>
+/// <summary>One line per entry on standard output: seconds since start, level, subsystem, message.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly object _gate = new();
+    private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
 
     public void Write(LogLevel level, string subsystem, string message)
     {
-        string tag = level switch
-        {
-            LogLevel.Warning => "WARN",
-            LogLevel.Error => "ERROR",
-            _ => "INFO",
-        };
         lock (_gate)
         {
-            Console.Out.WriteLine($"{tag} [{subsystem}] {message}");
+            Console.Out.WriteLine(Line(_sinceStart.Elapsed, level, subsystem, message));
             Console.Out.Flush();
         }
     }
+
+    /// <summary>The line as written; the time has three decimals so a slow step stands out.</summary>
+    public static string Line(TimeSpan sinceStart, LogLevel level, string subsystem, string message) =>
+        string.Create(CultureInfo.InvariantCulture, $"{sinceStart.TotalSeconds:F3} {Tag(level)} [{subsystem}] {message}");
+
+    public static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "WARN",
+        LogLevel.Error => "ERROR",
+        _ => "INFO",
+    };
 }

@@ -132,6 +132,9 @@ internal sealed class TemplateReader
         if (json["type"] is not { Type: JTokenType.String } typeToken) throw Fail($"{node.Path}: a component has no 'type'");
         string typeName = (string)typeToken!;
         if (!ComponentRegistry.TryGet(typeName, out var type)) throw Fail($"{node.Path}: unknown component type '{typeName}'");
+        // Only one graphic of an object is drawn, so a second would vanish without a word.
+        if (typeof(Graphic).IsAssignableFrom(type) && node.Components.Find(c => typeof(Graphic).IsAssignableFrom(c.Type)) is { } graphic)
+            throw Fail($"{node.Path}: a second graphic '{typeName}' beside its '{graphic.Type.Name}' (an object carries one graphic; put the other on a child)");
         bool enabled = json["enabled"] is not { } e || (bool)Convert(e, typeof(bool), $"{node.Path}: {typeName}.enabled")!;
         var component = new TemplateComponent(type, enabled);
         node.Components.Add(component);

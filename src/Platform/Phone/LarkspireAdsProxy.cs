@@ -9,8 +9,6 @@ public sealed class LarkspireAdsProxy
     /// <summary>Full name of the callback interface the listeners implement.</summary>
     public const string InterfaceName = "com.ferrowind.larkspire.LarkspireAdsProxyInterface";
 
-    public LarkspireAdsProxy() => Log.Info("ads", "new LarkspireAdsProxy()");
-
     public JavaProxy? Listener { get; private set; }
 
     public void setInstance(JavaProxy listener)

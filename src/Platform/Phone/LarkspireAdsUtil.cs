@@ -1,5 +1,6 @@
 using System.Globalization;
 using GameEngine;
+using Newtonsoft.Json;
 
 namespace Platform.Phone;
 
@@ -16,7 +17,12 @@ public sealed class LarkspireAdsUtil
 
     public static string getUrl() => Answer("getUrl", PhoneSide.Settings.GameServerUrl);
 
-    public static string getAppKey() => Answer("getAppKey", PhoneSide.Settings.AppKey);
+    // The key signs requests; the log shows that it was asked for, never the key.
+    public static string getAppKey()
+    {
+        Called("getAppKey");
+        return PhoneSide.Settings.AppKey;
+    }
 
     public static string getDeviceId() => Answer("getDeviceId", PhoneSide.Settings.DeviceId);
 
@@ -201,7 +207,8 @@ public sealed class LarkspireAdsUtil
     private static string Format(object? value) => value switch
     {
         null => "null",
-        string s => $"\"{s}\"",
+        // Quoted and escaped, so JSON inside an argument reads unambiguously.
+        string s => JsonConvert.ToString(s),
         bool b => b ? "true" : "false",
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",

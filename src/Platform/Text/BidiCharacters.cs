@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using GameEngine;
 
 namespace Platform.Text;
 
@@ -36,7 +37,7 @@ internal static class BidiCharacters
         }
 
         UnicodeCategory category = Rune.GetUnicodeCategory(rune);
-        if (IsAttached(category))
+        if (IsAttached(rune))
         {
             return BidiClass.NonSpacingMark;
         }
@@ -62,12 +63,9 @@ internal static class BidiCharacters
     }
 
     /// <summary>True for characters drawn on the one before them: marks and invisible format characters.</summary>
-    public static bool IsAttached(Rune rune) =>
-        rune.Value is not (0x200E or 0x200F or 0x061C) && IsAttached(Rune.GetUnicodeCategory(rune));
+    public static bool IsAttached(Rune rune) => RightToLeftText.IsAttached(rune.Value);
 
-    public static bool IsArabicScript(int c) =>
-        c is >= 0x0600 and <= 0x06FF or >= 0x0750 and <= 0x077F or >= 0x08A0 and <= 0x08FF
-            or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFE;
+    public static bool IsArabicScript(int c) => RightToLeftText.IsArabicScript(c);
 
     /// <summary>The bracket facing the other way, drawn when a bracket sits in right-to-left text.</summary>
     public static Rune Mirror(Rune rune)
@@ -75,7 +73,4 @@ internal static class BidiCharacters
         int index = rune.IsBmp ? MirroredPairs.IndexOf((char)rune.Value) : -1;
         return index < 0 ? rune : new Rune(MirroredPairs[index ^ 1]);
     }
-
-    private static bool IsAttached(UnicodeCategory category) =>
-        category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.Format;
 }

@@ -51,16 +51,43 @@ public sealed class FontCoverageTests : IDisposable
         Assert.True(differing > 200, $"the Arabic text looks like missing glyphs ({differing} pixels differ)");
     }
 
-    private static RectTransform Label(Transform canvas, string text, float y)
+    [WindowFact]
+    public void A_mark_is_drawn_over_its_own_letter_not_the_next_one()
+    {
+        // Drawn from the left: reh, then its kasratan, then alef and jeem.
+        var canvas = new GameObject("Canvas", typeof(RectTransform), null);
+        canvas.AddComponent<Canvas>();
+        var marked = Label(canvas.Transform, ArabicShaper.Shape("جارٍ"), 100, 144);
+        var bare = Label(canvas.Transform, ArabicShaper.Shape("جار"), 400, 144);
+
+        Steps(3);
+        string path = Path.Combine(_folder, "marks.png");
+        _window!.CaptureNextFrame(path);
+        Steps(1);
+        var shot = Screenshot.Load(path);
+
+        // The harakat and tanween the texts use, from fathatan to sukun.
+        for (int mark = 0x064B; mark <= 0x0652; mark++) Assert.True(_window.Font.HasGlyph(mark), $"U+{mark:X4} is not in the font atlas");
+        var withMark = Pixels(shot, marked);
+        var without = Pixels(shot, bare);
+        int width = (int)marked.ScreenRect.Width;
+        var columns = withMark.Select((p, i) => (p, i)).Where(x => x.p != without[x.i]).Select(x => x.i % width).ToArray();
+        Assert.True(columns.Length > 30, $"the mark draws only {columns.Length} pixels");
+        // The labels are 640 canvas units wide.
+        float reh = _window.Font.Advance(0xFEAD, 144f) * marked.ScreenRect.Width / 640f;
+        Assert.InRange((float)columns.Average(), 0f, reh);
+    }
+
+    private static RectTransform Label(Transform canvas, string text, float y, float size = 48)
     {
         var go = new GameObject("Label", typeof(RectTransform), canvas);
         var rect = (RectTransform)go.Transform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = System.Numerics.Vector2.Zero;
         rect.AnchoredPosition = new System.Numerics.Vector2(40, y);
-        rect.SizeDelta = new System.Numerics.Vector2(640, 80);
+        rect.SizeDelta = new System.Numerics.Vector2(640, size * 1.25f + 20);
         var label = go.AddComponent<Text>();
         label.Text = text;
-        label.FontSize = 48;
+        label.FontSize = size;
         label.Color = GameEngine.Color.White;
         return rect;
     }

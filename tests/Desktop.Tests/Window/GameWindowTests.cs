@@ -1,118 +1,87 @@
-using System.Globalization;
 using GameEngine;
-using GameEngine.Window;
 using Orvane;
-using Orvane.Desktop;
 
 namespace Desktop.Tests.Window;
 
-/// <summary>The real program with its built-in content in a window: boot, home view, a played round, the best score after a restart.</summary>
+/// <summary>The real program with its built-in content in a window: boot, home view, a round played with real presses, and what a restart keeps.</summary>
 public sealed class GameWindowTests : IDisposable
 {
+    private static readonly Raylib_cs.Color White = Screenshot.From(GameEngine.Color.White);
     private readonly string _folder = Directory.CreateTempSubdirectory("orvane-game-").FullName;
-    private GameEngine.Engine? _engine;
-    private RaylibBackend? _window;
+    private ProgramWindow? _program;
 
     public void Dispose()
     {
-        _engine?.Quit();
-        _window?.Dispose();
-        Platform.Events.EventBus.Destroy();
-        Platform.Modules.ModuleRegistry.Destroy();
-        Platform.Content.ContentSystem.Destroy();
+        _program?.Dispose();
         Directory.Delete(_folder, true);
     }
 
-    [WindowFact]
-    public void The_game_boots_to_its_home_view_plays_a_round_with_real_clicks_and_keeps_the_best_score()
-    {
-        string data = Path.Combine(_folder, "data");
-        var (engine, backend) = DesktopProgram.Start(CommandLine.Parse(new[] { "--data", data }));
-        _engine = engine;
-        _window = (RaylibBackend)backend;
+    private static string Label(string path) => ProgramWindow.Find(path).GetComponent<Text>()!.Text;
 
-        Steps(40);
-        Shot("patch");
+    [WindowFact]
+    public void A_round_scores_on_the_press_with_a_pop_and_a_restart_keeps_language_sound_and_best_score()
+    {
+        _program = new ProgramWindow(_folder);
+        var p = _program;
+
+        p.Steps(40);
+        p.Shot("patch");
         Assert.NotNull(GameObject.Find("Canvas/LowCanvas/NewVersionDownloadView"));
 
-        StepsUntil(() => GameObject.Find("HomeView") is not null && GameObject.Find("Canvas/LowCanvas/NewVersionDownloadView") is null, 600);
-        Steps(2);
-        var home = Shot("home");
+        p.Home();
+        p.Steps(2);
+        var home = p.Shot("home");
         Assert.True(home.Count(210, 440, 300, 110, Screenshot.From(GameEngine.Color.ParseHex("#40C060")), 20) > 20000, "the play button is not drawn");
 
-        Click("HomeView/Play");
-        StepsUntil(() => GameObject.Find("GameView") is not null, 300);
-        Steps(2);
-        Shot("game");
+        p.Click("HomeView/Lang");
+        p.Home();
+        p.Click("HomeView/Sound");
+        Assert.Equal("声音：关", Label("HomeView/Sound/Label"));
+
+        p.Click("HomeView/Play");
+        p.StepsUntil(() => GameObject.Find("GameView") is not null, 300);
+        p.Steps(2);
 
         int hits = 0;
         for (int attempt = 0; attempt < 40 && hits < 3; attempt++)
         {
-            long? lit = Lua("local t = Views.Table(); return t and t.lit") as long?;
+            long? lit = p.Lua("local t = Views.Table(); return t and t.lit") as long?;
             if (lit is null)
             {
-                Steps(5);
+                p.Steps(5);
                 continue;
             }
-            long before = (long)Lua("return Views.Table().score")!;
-            Click($"GameView/Board/Tile{lit}");
-            if ((long)Lua("return Views.Table().score")! > before) hits++;
+            long before = (long)p.Lua("return Views.Table().score")!;
+            string tile = $"GameView/Board/Tile{lit}";
+            p.Press(tile);
+            long pressed = (long)p.Lua("return Views.Table().score")!;
+            if (pressed > before && hits == 0)
+            {
+                // The "+1" pops over the tile while the finger is still down.
+                var shot = p.Shot("hit");
+                var r = ProgramWindow.ScreenRect(tile);
+                int pop = shot.Count((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, White, 40);
+                Assert.True(pop > 300, $"only {pop} pixels of the +1 over the hit tile");
+            }
+            p.Release();
+            Assert.Equal(pressed, (long)p.Lua("return Views.Table().score")!);
+            if (pressed > before) hits++;
         }
-        Assert.True(hits >= 3, $"only {hits} tiles were hit");
+        Assert.True(hits >= 3, $"only {hits} presses scored on the press");
 
         // The rest of the round, in game time.
-        StepsUntil(() => Lua("return Views.Table().running") is false, 2000, 0.1f);
-        long score = (long)Lua("return Views.Table().score")!;
-        Assert.True(score >= 3);
-        Assert.Equal(score, Orvane.MMKVUtil.GetInt("BestScore", 0));
+        p.StepsUntil(() => p.Lua("return Views.Table().running") is false, 2000, 0.1f);
+        long score = (long)p.Lua("return Views.Table().score")!;
+        Assert.Equal(score, MMKVUtil.GetInt("BestScore", 0));
+        Assert.Equal("新纪录！", Label("GameView/NewBest"));
 
-        _engine.Quit();
-        _window.Dispose();
-        _window = null;
-        _engine = null;
-        var again = ProgramRun.Start("--headless", "--frames", "60", "--log", "--data", data);
-        Assert.Contains($"Main {{\"best\":{score}}}", again.Output);
+        p.Restart();
+        p.Home();
+        p.Steps(2);
+        p.Shot("home-again");
+        Assert.Equal("点亮方块", Label("HomeView/Title"));
+        Assert.Equal("声音：关", Label("HomeView/Sound/Label"));
+        Assert.True(GameAudioModule.Instance.BgmMute(), "the sound came back on");
+        Assert.Equal($"最高分：{score}", Label("HomeView/Best/Label"));
     }
-
-    private object? Lua(string chunk) => LuaCore.Instance.State!.DoString(chunk)[0];
-
-    /// <summary>A real press and release with xdotool on the middle of the object at <paramref name="path"/>.</summary>
-    private void Click(string path)
-    {
-        var target = (RectTransform)Find(path).Transform;
-        var centre = target.ScreenRect.Center + _window!.WindowPosition;
-        Xdotool.Run(["mousemove", Coordinate(centre.X), Coordinate(centre.Y), "mousedown", "1", "sleep", "0.08", "mouseup", "1"], () => Steps(1));
-    }
-
-    private static GameObject Find(string path)
-    {
-        int slash = path.IndexOf('/');
-        var root = GameObject.Find(path[..slash]) ?? throw new InvalidOperationException($"no '{path[..slash]}'");
-        return root.Transform.Find(path[(slash + 1)..])?.GameObject ?? throw new InvalidOperationException($"no '{path}'");
-    }
-
-    private Screenshot Shot(string name)
-    {
-        string path = Path.Combine(_folder, name + ".png");
-        _window!.CaptureNextFrame(path);
-        Steps(1);
-        return Screenshot.Load(path);
-    }
-
-    private void Steps(int frames, float? dt = null)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            float real = _window!.BeginFrame(_engine!);
-            _engine!.Step(dt ?? real);
-        }
-    }
-
-    private void StepsUntil(Func<bool> condition, int limit, float? dt = null)
-    {
-        for (int i = 0; i < limit && !condition(); i++) Steps(1, dt);
-        Assert.True(condition(), "the program did not get there");
-    }
-
-    private static string Coordinate(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 }

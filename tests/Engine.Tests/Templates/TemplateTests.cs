@@ -87,6 +87,7 @@ public class TemplateTests
     [InlineData("""{ "name": "A", "colour": 1 }""", "views/a: A: unknown key 'colour'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "_unmarked": "x" } ] }""", "views/a: A: TemplateProbe: unknown field '_unmarked'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Image", "fillMethod": "Spiral" } ] }""", "views/a: A: Image.fillMethod: expected one of Horizontal, Vertical, Radial360")]
+    [InlineData("""{ "name": "A", "children": [ { "name": "Best", "components": [ { "type": "Text" }, { "type": "Image" } ] } ] }""", "views/a: A/Best: a second graphic 'Image' beside its 'Text'")]
     [InlineData("""{ "name": "A", """, "views/a: not valid JSON")]
     [InlineData("""{ "name": "A", "name": "B" }""", "views/a: not valid JSON")]
     public void Loading_errors_name_the_file_and_the_field(string json, string message)

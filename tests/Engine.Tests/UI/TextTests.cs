@@ -33,6 +33,26 @@ public class TextTests
         Assert.Equal(expected, Lines(Lay(text, width, wrap: wrap)));
     }
 
+    // Right-to-left text comes in drawing order; a paragraph of it is read, and so wrapped, from its right end.
+    [Theory]
+    [InlineData("ג ב א", 30f, new[] { "ב א", "ג" })]
+    [InlineData("ג abc def א", 60f, new[] { "abc א", "ג def" })] // a Latin run cut by the wrap goes on reading left to right
+    [InlineData("ב א\nד ג", 100f, new[] { "ב א", "ד ג" })]
+    [InlineData("abc def", 40f, new[] { "abc", "def" })]
+    public void Right_to_left_paragraphs_wrap_from_their_right_end(string drawn, float width, string[] expected)
+    {
+        var layout = Lay(drawn, width);
+
+        Assert.Equal(expected, Enumerable.Range(0, layout.LineCount).Select(layout.LineText));
+    }
+
+    [Fact]
+    public void A_mark_takes_no_room_of_its_own()
+    {
+        Assert.Equal(22f, Lay("a\u0301b", 100f).LineRect(0).Width, 3);
+        Assert.Equal(22f, Lay("\u05D0\u05B8\u05D1", 100f).LineRect(0).Width, 3);
+    }
+
     [Fact]
     public void Alignment_places_lines_and_truncation_drops_lines_that_do_not_fit()
     {

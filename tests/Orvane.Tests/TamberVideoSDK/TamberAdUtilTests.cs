@@ -40,16 +40,14 @@ public sealed class TamberAdUtilTests : IDisposable
         Assert.Null(TamberAdUtil.Instance);
         _world.Frames(1);
 
-        string proxy = "new LarkspireAdsProxy()";
         string[] listeners = { "TamberAdInterstitial", "TamberAdAppOpen", "TamberAdReward", "TamberAdBanner", "TamberAdNative", "TamberAdAppAFListenner", "LandingListenner" };
-        var expected = Enumerable.Repeat(proxy, 7)
-            .Concat(listeners.Select(l => $"LarkspireAdsProxy.setInstance({l})"))
+        var expected = listeners.Select(l => $"LarkspireAdsProxy.setInstance({l})")
             .Concat(new[]
             {
                 "getUrl() -> \"http://game.test/\"",
-                "getAppKey() -> \"key-7\"",
+                "getAppKey()",
                 "isDebug() -> false",
-                "reportEvent(\"Launch_Hearth\", \"{\"sub_behavior_id\":\"0\"}\")",
+                "reportEvent(\"Launch_Hearth\", \"{\\\"sub_behavior_id\\\":\\\"0\\\"}\")",
                 "getDeviceId() -> \"\"",
                 "setDeviceId(\"engine-id\")",
                 "reportSignUp()",
@@ -57,6 +55,7 @@ public sealed class TamberAdUtilTests : IDisposable
                 $"setAdvertisementJavaObject({string.Join(", ", listeners.Select(l => $"\"{l}\""))})",
             });
         Assert.Equal(expected, Calls);
+        Assert.DoesNotContain(_log.Messages, m => m.Contains("key-7", StringComparison.Ordinal));
         Assert.Same(_bridge, TamberAdUtil.Instance);
         Assert.Equal(("http://game.test/", "key-7"), (NetworkHttpManager.Instance.Url, NetworkHttpManager.Instance.AppKey));
         Assert.Equal("Init AdvsUtil", _log.Lines.First(l => l.Subsystem == "TamberAdUtil").Message);

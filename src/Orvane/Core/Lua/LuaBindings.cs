@@ -46,7 +46,7 @@ public static class LuaBindings
         typeof(Canvas), typeof(Graphic), typeof(Image), typeof(RawImage), typeof(Text),
         typeof(Selectable), typeof(Button), typeof(Toggle), typeof(Slider), typeof(Scrollbar), typeof(ScrollRect), typeof(InputField),
         typeof(RectMask), typeof(HorizontalLayoutGroup), typeof(VerticalLayoutGroup), typeof(GridLayoutGroup), typeof(UIEvent),
-        typeof(PointerEventData), typeof(EventSystem), typeof(Color),
+        typeof(PointerEventData), typeof(EventSystem), typeof(InputState), typeof(Color),
         typeof(ImageType), typeof(FillMethod), typeof(TextAnchor), typeof(InputContentType), typeof(SliderDirection), typeof(GridConstraint),
         typeof(Animator), typeof(AnimationClip), typeof(AnimationEvent),
     };

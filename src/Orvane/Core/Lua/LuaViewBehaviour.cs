@@ -181,7 +181,7 @@ public class LuaViewBehaviour : Component
         ReleaseTable();
         handler = null;
         StopAllRoutines();
-        Log.Info(nameof(LuaViewBehaviour), "OnDestroy End");
+        Log.Info($"{nameof(LuaViewBehaviour)} {GameObject.Name}", "OnDestroy End");
     }
 
     private void Raise(Function function)

@@ -100,10 +100,11 @@ public class LuaViewBehaviourTests : IDisposable
         view.GameObject.SetActive(true);
         Assert.Equal("0,2,1,3,2", Events());
 
+        string name = view.GameObject.Name;
         EngineObject.Destroy(view.GameObject);
         _world.Frames(1);
         Assert.Equal("0,2,1,3,2,3,4", Events());
-        Assert.Contains("OnDestroy End", _world.Log.Messages);
+        Assert.Contains((LogLevel.Info, $"LuaViewBehaviour {name}", "OnDestroy End"), _world.Log.Lines);
         Assert.Null(view.Table);
         Assert.Empty(view.GetButtonList);
         Assert.Equal(1L, Lua("return factoryCalls")[0]);

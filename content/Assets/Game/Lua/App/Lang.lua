@@ -3,6 +3,9 @@ local Lang = {}
 
 local order = { "en", "zh_CN", "arb" }
 
+-- The chosen language is kept across launches under this key.
+local StoreKey = "Language"
+
 function Lang.Current() return Orvane.GameLangManager.Instance:GetCurrLanguageString() end
 
 function Lang.Load(name)
@@ -11,6 +14,20 @@ function Lang.Load(name)
   mgr.dicLangs:Clear()
   mgr:ReadPackageData("PackageLang/" .. name, true)
   mgr:ReadData("Assets/Game/Lang/" .. name .. ".xml", true)
+end
+
+-- The language chosen at an earlier launch, or the device's when none was (or the kept one is unknown).
+function Lang.Stored()
+  local kept = Orvane.MMKVUtil.GetString(StoreKey, "")
+  for _, name in ipairs(order) do
+    if name == kept then return kept end
+  end
+  return Lang.Current()
+end
+
+function Lang.Choose(name)
+  Lang.Load(name)
+  Orvane.MMKVUtil.SetString(StoreKey, name)
 end
 
 -- The next language of the switch, in a fixed round.

@@ -2,16 +2,24 @@
 local cjson = require "cjson"
 
 Lang = require "App.Lang"
+SoundStoreKey = "SoundMuted"
 Views = require "App.Views"
 require "App.HomeView"
 require "App.GameView"
 
 local MainSceneIndex = { Main = true, Main_Arb = true }
 
+-- The key that shows and hides the log console of a debug build.
+local ConsoleKey = "`"
+
 function Main()
-  Lang.Load(Orvane.GameLangManager.Instance:GetCurrLanguageString())
+  Lang.Load(Lang.Stored())
   local audio = Orvane.GameAudioModule.Instance
+  local muted = Orvane.MMKVUtil.GetInt(SoundStoreKey, 0) == 1
+  audio:SetBgmMute(muted)
+  audio:SetEffectMute(muted)
   audio:PlayBgm("Assets/Game/Audio/music.wav")
+  UpdateBeat:Add(ToggleConsole)
   if Orvane.MMKVUtil.GetInt("AccountCreated", 0) == 0 then
     Orvane.MMKVUtil.SetInt("AccountCreated", 1)
     Views.Milestone("Create_new_account")
@@ -26,6 +34,14 @@ function OnLevelLoaded(index)
   if not MainSceneIndex[scene.Name] then return end
   Orvane.UpdateSignalDefine.ClosePatchWindow.SendEventMessage()
   Views.ShowHome()
+end
+
+local consoleShown = false
+
+function ToggleConsole()
+  if not Engine.Engine.Current.Input:WasTyped(ConsoleKey) then return end
+  consoleShown = not consoleShown
+  Orvane.GameMainApplication.GetInstance():VisibleDebugConsole(consoleShown)
 end
 
 function OnApplicationPause(paused) Engine.Log.Info("Game", "pause " .. tostring(paused)) end
@@ -44,5 +60,6 @@ function OnGetNetworkError(args) Views.OnNetworkError(args) end
 function OnBeginDrag(args) Views.Drag(args[0]) end
 function OnDrag(args) Views.Drag(args[0]) end
 function OnEndDrag(args) Views.Drag(args[0]) end
-function OnPointerDown(args) end
+-- A tile scores on the press, not on the release.
+function OnPointerDown(args) Views.Press(args[0]) end
 function OnPointerUp(args) end

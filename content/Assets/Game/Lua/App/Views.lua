@@ -1,5 +1,5 @@
 -- The views of the game: the factory the host asks for every view, and what moves between them.
-local Views = { classes = {}, current = nil }
+local Views = { classes = {}, current = nil, homeReported = false }
 
 function CreateViewBehaviourFromHostside(view)
   local class = Views.classes[view.className]
@@ -26,8 +26,11 @@ local function Replace(location)
   return Views.current
 end
 
+-- The launch's milestones end at its first home view; coming back home later is no milestone.
 function Views.ShowHome()
   Replace("Assets/Game/UI/HomeView.template")
+  if Views.homeReported then return end
+  Views.homeReported = true
   Views.Milestone("Successfully_entered_homepage")
 end
 
@@ -55,6 +58,11 @@ end
 function Views.Drag(position)
   local t = Views.Table()
   if t and t.OnDrag then t:OnDrag(position) end
+end
+
+function Views.Press(position)
+  local t = Views.Table()
+  if t and t.OnPress then t:OnPress(position) end
 end
 
 return Views
