@@ -6,9 +6,10 @@ namespace Bench;
 public static class Program
 {
     /// <summary>
-    /// BenchmarkDotNet's switcher; "window-fps" and "game-startup" measure the real window instead,
-    /// "compare PROGRAM PEERS ROUNDS" prints every figure beside its peer (bench/compare.sh runs it),
-    /// and "raylib-minimal" and "game-figures" are the runs it starts.
+    /// BenchmarkDotNet's switcher; "window-fps" and "game-startup" measure the real window instead;
+    /// "view-cycles" measures memory over 40,000 views made and destroyed; "compare PROGRAM PEERS
+    /// ROUNDS" prints every figure beside its peer (bench/compare.sh runs it), and "raylib-minimal"
+    /// and "game-figures" are the runs it starts.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -36,6 +37,11 @@ public static class Program
         if (args is ["game-startup"])
         {
             Game.GameStartup.Run();
+            return;
+        }
+        if (args is ["view-cycles"])
+        {
+            Game.ViewCycles.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

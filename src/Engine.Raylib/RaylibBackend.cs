@@ -77,9 +77,12 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
             reasons.Add("no display: DISPLAY and WAYLAND_DISPLAY are unset (run with --headless, or under xvfb-run)");
+        else if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) && X11Display.Problem(display) is { } unreachable)
+            reasons.Add(unreachable);
         foreach (var file in new[] { fonts.Primary, fonts.Fallback })
         {
             if (!File.Exists(file)) reasons.Add($"font file '{file}' does not exist");
+            else if (FontFileCheck.Problem(File.ReadAllBytes(file)) is { } broken) reasons.Add($"font file '{file}' cannot be used: {broken}");
         }
         if (reasons.Count > 0) throw new InvalidOperationException(string.Join("; ", reasons));
         return new RaylibBackend(engine, title, fonts);

@@ -212,6 +212,7 @@ public sealed class Engine
         Unregister(c);
         Routines.StopAll(c);
         if (c.IsAwake && c is not Transform) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        c.ReleaseListeners();
         c.MarkDestroyed();
     }
 

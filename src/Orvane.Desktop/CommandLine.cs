@@ -66,7 +66,9 @@ public sealed class CommandLine
     {
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new StartupException($"option '{option}' needs a value; {Usage}");
-        return args[++i];
+        string value = args[++i];
+        if (value.Trim().Length == 0) throw new StartupException($"option '{option}' needs a value, not an empty one; {Usage}");
+        return value;
     }
 
     private static int ParseFrames(string text)

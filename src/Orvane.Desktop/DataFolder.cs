@@ -7,12 +7,10 @@ public static class DataFolder
     {
         string path = Path.GetFullPath(requested ?? Path.Combine(
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Orvane"));
-        string probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
         try
         {
             Directory.CreateDirectory(path);
-            File.WriteAllBytes(probe, Array.Empty<byte>());
-            File.Delete(probe);
+            WriteProbe.Run(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

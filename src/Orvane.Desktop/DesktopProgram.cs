@@ -21,15 +21,19 @@ public static class DesktopProgram
         var settings = DesktopSettings.Load(settingsPath);
         if (options.Screenshot is not null && options.Headless)
             throw new StartupException("option '--screenshot' needs the window; it cannot be used with '--headless'");
+        if (options.Screenshot is not null) ScreenshotFile.Check(options.Screenshot);
         string dataDir = DataFolder.Prepare(options.DataDir);
         string contentRoot = ContentRoot(options.ContentDir);
 
         Log.AlwaysWrite = options.Log;
+        // The game's log switch governs what it writes, not whether its failures are told.
+        Log.WithheldErrorSink = new ConsoleLogSink(toStandardError: true);
         var engine = new Engine();
         ApplyPlatform(engine.App, settings, dataDir);
         PhoneSide.Configure(settings.Phone, dataDir);
         GameEngine.Resources.Resolver = new FolderAssetResolver(Path.Combine(AppContext.BaseDirectory, "Resources"));
         BundleStream.KEY = settings.Content.XorKey;
+        DownloadHandlerText.MaxBytes = settings.MaxResponseBytes;
         engine.App.ContentRoot = contentRoot;
         ComponentRegistry.RegisterAssembly(typeof(GameMainApplication).Assembly);
         engine.Scenes.BeforeFirstSceneLoad += MainThreadDispatcher.Initialize;
@@ -52,8 +56,22 @@ public static class DesktopProgram
     private static string ContentRoot(string? option)
     {
         string root = Path.GetFullPath(option ?? Path.Combine(AppContext.BaseDirectory, "Content"));
-        if (!Directory.Exists(Path.Combine(root, ContentSystem.BuiltinFolderName)))
+        string builtin = Path.Combine(root, ContentSystem.BuiltinFolderName);
+        if (!Directory.Exists(builtin))
             throw new StartupException($"content folder '{root}' holds no built package (no '{ContentSystem.BuiltinFolderName}' folder in it)");
+        // A broken package given on the command line would leave the game retrying its load for
+        // ever without a word: say what is wrong before the boot instead.
+        if (option is not null)
+        {
+            try
+            {
+                BuiltPackageCheck.Verify(builtin, NewVersionUpdate.PackageName);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or ContentLoadException or UnauthorizedAccessException)
+            {
+                throw new StartupException($"content folder '{root}' holds a broken package: {e.Message}", e);
+            }
+        }
         return root;
     }
 

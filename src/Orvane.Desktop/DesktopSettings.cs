@@ -7,6 +7,8 @@ namespace Orvane.Desktop;
 /// <summary>The settings file: what the phone side answers, the content settings, and the desktop's own choices.</summary>
 public sealed class DesktopSettings
 {
+    private long _maxResponseBytes = DownloadHandlerText.DefaultMaxBytes;
+
     public PhoneSettings Phone { get; set; } = new();
 
     /// <summary>Shared with the content build, which reads the same section of the same file.</summary>
@@ -16,6 +18,13 @@ public sealed class DesktopSettings
     public string PackageArchive { get; set; } = "Orvane.pkg";
 
     public FontSettings Fonts { get; set; } = new();
+
+    /// <summary>The most bytes one server answer or file download may have; a longer one fails instead of filling memory.</summary>
+    public long MaxResponseBytes
+    {
+        get => _maxResponseBytes;
+        set => _maxResponseBytes = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(MaxResponseBytes), $"maxResponseBytes must be at least 1 byte, not {value}");
+    }
 
     public static DesktopSettings Load(string path)
     {

@@ -18,4 +18,18 @@ public class BootRoadTests : IDisposable
         int main = Array.FindIndex(lines, l => l.Contains("Lua Engine start main cost:"));
         Assert.True(patch >= 0 && patch < game && game < main, run.Output);
     }
+
+    [Fact]
+    public void A_script_error_in_the_level_loaded_handler_is_logged_with_its_traceback_and_the_game_runs_on()
+    {
+        string content = SampleContent.BuildChanged(_dir, "Assets/Game/Lua/App/Main.lua",
+            main => main.Replace("function OnLevelLoaded(index)\n", "function OnLevelLoaded(index)\n  error(\"level handler broke\")\n"));
+
+        var run = ProgramRun.Start("--headless", "--frames", "300", "--log", "--content", content, "--data", Path.Combine(_dir, "data"));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(": level handler broke", run.Output);
+        Assert.Contains("in function 'OnLevelLoaded'", run.Output);
+        Assert.Contains("quit", run.OutputLines.Last());
+    }
 }

@@ -41,6 +41,17 @@ public class CommandLineTests : IDisposable
         Assert.Contains(message, e.Message);
     }
 
+    [Theory]
+    [InlineData("--settings")]
+    [InlineData("--content")]
+    [InlineData("--data")]
+    [InlineData("--screenshot")]
+    public void An_empty_option_value_is_one_line_and_exit_2(string option)
+    {
+        var run = ProgramRun.Start("--headless", "--frames", "1", option, "");
+        run.AssertStoppedWith($"option '{option}' needs a value, not an empty one");
+    }
+
     [Fact]
     public void Boot_prints_its_lines_in_order_only_with_the_log_option()
     {
@@ -62,6 +73,7 @@ public class CommandLineTests : IDisposable
     [InlineData("{ \"phone\": { ", "is malformed")]
     [InlineData("{ \"phone\": { \"apKey\": \"x\" } }", "is malformed")]
     [InlineData("{ \"phone\": { \"ads\": { \"rewardSeconds\": -1 } } }", "rewardSeconds must be a finite number of seconds, at least 0, not -1")]
+    [InlineData("{ \"maxResponseBytes\": 0 }", "maxResponseBytes must be at least 1 byte, not 0")]
     public void A_bad_settings_file_is_one_clear_line_and_writes_nothing(string content, string message)
     {
         string settings = Path.Combine(_dir, "settings.json");
@@ -86,5 +98,23 @@ public class CommandLineTests : IDisposable
         Assert.Equal(2, run.ExitCode);
         Assert.Contains($"data folder '{file}' is not writable", run.Error);
         Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("missing/shot.png", "does not exist")]
+    [InlineData("file/shot.png", "does not exist")]
+    [InlineData("/proc/self/shot.png", "is not writable")]
+    [InlineData("shot.bmp", "must end in .png")]
+    [InlineData("folder.png", "is a folder")]
+    public void A_screenshot_that_cannot_be_written_stops_the_start_with_one_line(string target, string message)
+    {
+        File.WriteAllText(Path.Combine(_dir, "file"), "x");
+        Directory.CreateDirectory(Path.Combine(_dir, "folder.png"));
+        string path = Path.Combine(_dir, target);
+
+        var run = ProgramRun.Start("--frames", "1", "--data", Path.Combine(_dir, "data"), "--screenshot", path);
+
+        run.AssertStoppedWith(message);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")));
     }
 }

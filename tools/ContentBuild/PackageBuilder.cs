@@ -5,7 +5,8 @@ namespace ContentBuild;
 
 /// <summary>
 /// Builds an unbuilt content folder into a package: one bundle per folder, each stored XORed with
-/// the key or after 32 leading bytes as its folder rule says, and the manifest. The package is
+/// the key or after 32 leading bytes as its folder rule says, one more with the binding layer's
+/// runtime script, and the manifest. The package is
 /// written beside its old self and swapped in whole, so a failed build leaves the old one as it was.
 /// </summary>
 public static class PackageBuilder
@@ -16,6 +17,11 @@ public static class PackageBuilder
         ArgumentException.ThrowIfNullOrEmpty(contentFolder);
         ArgumentException.ThrowIfNullOrEmpty(outputRoot);
         var layout = ContentScanner.Scan(contentFolder);
+        if (layout.Assets.Any(a => a.Record.Location == LuaGlueScript.Location))
+            throw new InvalidDataException($"file '{LuaGlueScript.Location}' is the binding layer's runtime script, which the build adds itself; remove it from the content");
+        string glueFile = LuaGlueScript.BundleName + ".bundle";
+        if (layout.Bundles.Any(b => b.FileName == glueFile))
+            throw new InvalidDataException($"a content folder would be stored as bundle file '{glueFile}', which holds the binding layer's runtime script; rename it");
         string builtin = Path.Combine(Path.GetFullPath(outputRoot), ContentSystem.BuiltinFolderName);
         string target = Path.Combine(builtin, layout.PackageName);
         string staging = Path.Combine(builtin, $".{layout.PackageName}.building");
@@ -23,8 +29,13 @@ public static class PackageBuilder
         Directory.CreateDirectory(staging);
         try
         {
-            var bundles = layout.Bundles.Select(b => WriteBundle(b, staging, xorKey)).ToList();
-            var assets = layout.Assets.Select(a => a.Record).ToList();
+            var bundles = layout.Bundles
+                .Select(b => WriteBundle(b.Name, b.FileName, b.LoadMethod, b.Assets.Select(a => (a.Record.Location, File.ReadAllBytes(a.SourcePath))), staging, xorKey))
+                .Append(WriteBundle(LuaGlueScript.BundleName, glueFile, BundleLoadMethod.Stream, [(LuaGlueScript.Location, LuaGlueScript.Read())], staging, xorKey))
+                .ToList();
+            var assets = layout.Assets.Select(a => a.Record)
+                .Append(new AssetRecord(LuaGlueScript.Location, ContentScanner.KindOf(LuaGlueScript.Location), [], LuaGlueScript.BundleName))
+                .ToList();
             var manifest = new PackageManifest(layout.PackageName, version ?? layout.Version, bundles, assets);
             File.WriteAllBytes(Path.Combine(staging, PackageManifest.FileName(layout.PackageName)), manifest.ToBytes());
             Swap(staging, target);
@@ -56,12 +67,12 @@ public static class PackageBuilder
         }
     }
 
-    private static BundleRecord WriteBundle(ScannedBundle bundle, string folder, byte xorKey)
+    private static BundleRecord WriteBundle(string name, string fileName, BundleLoadMethod loadMethod,
+        IEnumerable<(string Location, byte[] Bytes)> entries, string folder, byte xorKey)
     {
-        var entries = bundle.Assets.Select(a => (a.Record.Location, File.ReadAllBytes(a.SourcePath))).ToList();
-        byte[] stored = Encode(BundleArchive.Build(entries), bundle.LoadMethod, xorKey);
-        File.WriteAllBytes(Path.Combine(folder, bundle.FileName), stored);
-        return new BundleRecord(bundle.Name, bundle.FileName, stored.Length, Convert.ToHexStringLower(MD5.HashData(stored)), bundle.LoadMethod);
+        byte[] stored = Encode(BundleArchive.Build(entries.ToList()), loadMethod, xorKey);
+        File.WriteAllBytes(Path.Combine(folder, fileName), stored);
+        return new BundleRecord(name, fileName, stored.Length, Convert.ToHexStringLower(MD5.HashData(stored)), loadMethod);
     }
 
     private static void Swap(string staging, string target)

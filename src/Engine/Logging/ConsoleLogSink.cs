@@ -3,18 +3,22 @@ using System.Globalization;
 
 namespace GameEngine;
 
-/// <summary>One line per entry on standard output: seconds since start, level, subsystem, message.</summary>
+/// <summary>One line per entry on standard output (or standard error): seconds since start, level, subsystem, message.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly object _gate = new();
     private readonly Stopwatch _sinceStart = Stopwatch.StartNew();
+    private readonly bool _toStandardError;
+
+    public ConsoleLogSink(bool toStandardError = false) => _toStandardError = toStandardError;
 
     public void Write(LogLevel level, string subsystem, string message)
     {
+        var writer = _toStandardError ? Console.Error : Console.Out;
         lock (_gate)
         {
-            Console.Out.WriteLine(Line(_sinceStart.Elapsed, level, subsystem, message));
-            Console.Out.Flush();
+            writer.WriteLine(Line(_sinceStart.Elapsed, level, subsystem, message));
+            writer.Flush();
         }
     }
 

@@ -18,6 +18,9 @@ public static class Log
 
     public static bool AlwaysWrite { get; set; }
 
+    /// <summary>Where error lines go while the switch keeps them from <see cref="Sink"/>; none drops them.</summary>
+    public static ILogSink? WithheldErrorSink { get; set; }
+
     public static LogLevel MinLevel { get; set; } = LogLevel.Info;
 
     public static bool IsWriting(LogLevel level) => (Enabled || AlwaysWrite) && level >= MinLevel;
@@ -34,5 +37,6 @@ public static class Log
     public static void Write(LogLevel level, string subsystem, string message)
     {
         if (IsWriting(level)) s_sink.Write(level, subsystem, message);
+        else if (level == LogLevel.Error && level >= MinLevel) WithheldErrorSink?.Write(level, subsystem, message);
     }
 }

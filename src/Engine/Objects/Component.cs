@@ -131,4 +131,9 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDestroy()
     {
     }
+
+    /// <summary>Lets go of the listeners the component's events hold; runs after <see cref="OnDestroy"/>, whatever a subclass does there.</summary>
+    internal virtual void ReleaseListeners()
+    {
+    }
 }

@@ -37,6 +37,6 @@ public sealed class SceneLoadOperation : IOperation
         Scene = scene;
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        GameCode.RunEach("scenes", $"load completion of '{scene.Name}'", Completed, h => h(this));
     }
 }

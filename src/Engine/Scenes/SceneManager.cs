@@ -33,7 +33,7 @@ public sealed class SceneManager
 
     public IReadOnlyList<SceneDefinition> BuildList => _buildList;
 
-    /// <summary>Raised after a scene is activated, with the new scene and how it was loaded.</summary>
+    /// <summary>Raised after a scene is activated, with the new scene and how it was loaded; a failing subscriber is logged and the rest still run.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
     /// <summary>
@@ -145,7 +145,7 @@ public sealed class SceneManager
         if (!_anySceneLoaded)
         {
             _anySceneLoaded = true;
-            BeforeFirstSceneLoad?.Invoke();
+            GameCode.RunEach("scenes", "before-first-load handler", BeforeFirstSceneLoad, static h => h());
         }
         if (op.Mode == LoadSceneMode.Single)
         {
@@ -176,6 +176,6 @@ public sealed class SceneManager
             _buildTarget = previous;
         }
         op.Complete(created);
-        SceneLoaded?.Invoke(created, op.Mode);
+        GameCode.RunEach("scenes", $"scene-loaded handler of '{created.Name}'", SceneLoaded, h => h(created, op.Mode));
     }
 }

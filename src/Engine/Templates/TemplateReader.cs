@@ -14,6 +14,7 @@ internal sealed class TemplateReader
     private static readonly HashSet<string> s_nodeKeys = new(StringComparer.Ordinal) { "name", "tag", "layer", "active", "rect", "transform", "components", "children" };
     private static readonly HashSet<string> s_rectKeys = new(StringComparer.Ordinal) { "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta", "rotation", "scale" };
     private static readonly HashSet<string> s_transformKeys = new(StringComparer.Ordinal) { "position", "rotation", "scale" };
+    private static readonly HashSet<string> s_curveKeyKeys = new(StringComparer.Ordinal) { "time", "value", "inTangent", "outTangent" };
 
     private readonly string _source;
     private readonly IAssetResolver? _assets;
@@ -171,6 +172,7 @@ internal sealed class TemplateReader
             for (int i = 0; i < array.Count; i++) items[i] = Value(array[i], element, $"{where}[{i}]", from);
             return new TemplateValue.Sequence(type, element, items);
         }
+        if (type == typeof(AnimationCurve)) return Curve(token, where);
         if (IsRecord(type) && token is JObject record) return Record(record, type, where, from);
         return new TemplateValue.Constant(Convert(token, type, where));
     }
@@ -237,6 +239,35 @@ internal sealed class TemplateReader
         }
         fields.Sort((a, b) => a.Item1.Order.CompareTo(b.Item1.Order));
         return new TemplateValue.Record(type, fields.ToArray());
+    }
+
+    /// <summary>A curve is written {"keys": [{"time", "value", "inTangent", "outTangent"}, ...]}; a slope left out is 0.</summary>
+    private TemplateValue Curve(JToken token, string where)
+    {
+        if (token is not JObject { Count: 1 } json || json["keys"] is not JArray keys)
+            throw Fail($"{where}: a curve is written {{\"keys\": [{{\"time\": 0, \"value\": 0, \"inTangent\": 0, \"outTangent\": 0}}, ...]}}");
+        var frames = new Keyframe[keys.Count];
+        for (int i = 0; i < keys.Count; i++)
+        {
+            string at = $"{where}.keys[{i}]";
+            if (keys[i] is not JObject key) throw Fail($"{at}: a key is an object");
+            foreach (var p in key.Properties())
+            {
+                if (!s_curveKeyKeys.Contains(p.Name)) throw Fail($"{at}: unknown field '{p.Name}' of a key");
+            }
+            float Field(string name, bool required) => key[name] is { } v ? (float)Number(v, typeof(float), $"{at}.{name}")
+                : required ? throw Fail($"{at}: a key needs '{name}'") : 0f;
+            frames[i] = new Keyframe(Field("time", true), Field("value", true), Field("inTangent", false), Field("outTangent", false));
+        }
+        try
+        {
+            _ = new AnimationCurve(frames);
+        }
+        catch (ArgumentException e)
+        {
+            throw new TemplateLoadException(_source, $"{where}: {e.Message}", e);
+        }
+        return new TemplateValue.Curve(frames);
     }
 
     private static Type? ElementType(Type type)

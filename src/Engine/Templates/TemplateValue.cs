@@ -38,6 +38,12 @@ internal abstract class TemplateValue
         }
     }
 
+    /// <summary>An animation curve, made new for every instance so that one instance's edits stay its own.</summary>
+    public sealed class Curve(Keyframe[] keys) : TemplateValue
+    {
+        public override object? Build(TemplateBuild build) => new AnimationCurve(keys);
+    }
+
     /// <summary>A plain object (a record of data) with its own members, made new for every instance.</summary>
     public sealed class Record(Type type, (TemplateMember Member, TemplateValue Value)[] members) : TemplateValue
     {

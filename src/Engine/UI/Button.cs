@@ -5,6 +5,8 @@ public class Button : Selectable, IPointerClickHandler
 {
     public UIEvent OnClick { get; } = new();
 
+    internal override void ReleaseListeners() => OnClick.RemoveAllListeners();
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (Interactable && IsActiveAndEnabled) OnClick.Invoke();

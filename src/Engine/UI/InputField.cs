@@ -42,6 +42,13 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, ITextInp
     /// <summary>Enter was pressed on a one-line field.</summary>
     public UIEvent<string> OnSubmit { get; } = new();
 
+    internal override void ReleaseListeners()
+    {
+        OnValueChanged.RemoveAllListeners();
+        OnEndEdit.RemoveAllListeners();
+        OnSubmit.RemoveAllListeners();
+    }
+
     public bool IsFocused { get; private set; }
 
     public int CaretPosition

@@ -65,6 +65,8 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 
+    internal override void ReleaseListeners() => OnValueChanged.RemoveAllListeners();
+
     /// <summary>Gliding speed in canvas units per second.</summary>
     public Vector2 Velocity { get; set; }
 

@@ -18,6 +18,8 @@ public class Scrollbar : Selectable, IDragHandler
 
     public UIEvent<float> OnValueChanged { get; } = new();
 
+    internal override void ReleaseListeners() => OnValueChanged.RemoveAllListeners();
+
     public float Value
     {
         get => _value;

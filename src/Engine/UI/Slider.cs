@@ -55,6 +55,8 @@ public class Slider : Selectable, IDragHandler
 
     public UIEvent<float> OnValueChanged { get; } = new();
 
+    internal override void ReleaseListeners() => OnValueChanged.RemoveAllListeners();
+
     /// <summary>The value, clamped to the range (and rounded when <see cref="WholeNumbers"/>).</summary>
     public float Value
     {

@@ -9,6 +9,8 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public UIEvent<bool> OnValueChanged { get; } = new();
 
+    internal override void ReleaseListeners() => OnValueChanged.RemoveAllListeners();
+
     public bool IsOn
     {
         get => _isOn;

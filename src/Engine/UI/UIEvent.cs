@@ -2,7 +2,8 @@ namespace GameEngine;
 
 /// <summary>
 /// A list of listeners a widget calls, in the order they were added. Listeners may be added or
-/// removed while it is calling; the change counts from the next call.
+/// removed while it is calling; the change counts from the next call. A failing listener is logged
+/// and the ones after it still run.
 /// </summary>
 public sealed class UIEvent
 {
@@ -17,16 +18,12 @@ public sealed class UIEvent
     }
 
     /// <summary>Removes the last registration of <paramref name="listener"/>, if any.</summary>
-    public void RemoveListener(Action listener)
-    {
-        int at = Array.LastIndexOf(_listeners, listener);
-        if (at >= 0) _listeners = [.. _listeners[..at], .. _listeners[(at + 1)..]];
-    }
+    public void RemoveListener(Action listener) => ListenerArray.Remove(ref _listeners, listener);
 
-    public void RemoveAllListeners() => _listeners = [];
+    public void RemoveAllListeners() => ListenerArray.Clear(ref _listeners);
 
     public void Invoke()
     {
-        foreach (var listener in _listeners) listener();
+        foreach (var listener in _listeners) GameCode.Run("ui", "listener", listener);
     }
 }

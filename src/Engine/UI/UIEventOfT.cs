@@ -1,6 +1,6 @@
 namespace GameEngine;
 
-/// <summary>A list of listeners that receive a value (a toggle's state, a slider's value, a field's text).</summary>
+/// <summary>A list of listeners that receive a value (a toggle's state, a slider's value, a field's text); a failing one is logged and the rest still run.</summary>
 public sealed class UIEvent<T>
 {
     private Action<T>[] _listeners = [];
@@ -13,16 +13,12 @@ public sealed class UIEvent<T>
         _listeners = [.. _listeners, listener];
     }
 
-    public void RemoveListener(Action<T> listener)
-    {
-        int at = Array.LastIndexOf(_listeners, listener);
-        if (at >= 0) _listeners = [.. _listeners[..at], .. _listeners[(at + 1)..]];
-    }
+    public void RemoveListener(Action<T> listener) => ListenerArray.Remove(ref _listeners, listener);
 
-    public void RemoveAllListeners() => _listeners = [];
+    public void RemoveAllListeners() => ListenerArray.Clear(ref _listeners);
 
     public void Invoke(T value)
     {
-        foreach (var listener in _listeners) listener(value);
+        foreach (var listener in _listeners) GameCode.Run("ui", "listener", listener, value);
     }
 }

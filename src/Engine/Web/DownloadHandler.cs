@@ -14,6 +14,9 @@ public abstract class DownloadHandler
 
     public virtual float GetProgress() => 0f;
 
+    /// <summary>Why the handler refused the data, for the request's error text; null says nothing more than that it refused.</summary>
+    public virtual string? RefusalReason => null;
+
     /// <summary>Takes one chunk; answering false stops the download.</summary>
     protected internal virtual bool ReceiveData(byte[]? data, int dataLength) => true;
 

@@ -138,6 +138,7 @@ public sealed class WebRequest : IOperation
         try
         {
             if (DownloadHandler.ReceiveData(piece, piece.Length)) return;
+            _refusal = DownloadHandler.RefusalReason ?? _refusal;
         }
         catch (Exception e)
         {

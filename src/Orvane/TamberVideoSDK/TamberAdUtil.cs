@@ -224,21 +224,10 @@ public class TamberAdUtil : Component
         s_instance = this;
         DontDestroyOnLoad(GameObject);
 
-        string proxyClass = GetPrefixName() + ".LarkspireAdsProxy";
-        mInterstitialJavaObject = new JavaObject(proxyClass);
-        mOpenJavaObject = new JavaObject(proxyClass);
-        mRewardJavaObject = new JavaObject(proxyClass);
-        mBannerJavaObject = new JavaObject(proxyClass);
-        mNativeJavaObject = new JavaObject(proxyClass);
-        mAFListenJavaObject = new JavaObject(proxyClass);
-        mLandingJavaObject = new JavaObject(proxyClass);
-        mInterstitialJavaObject.Call("setInstance", new TamberAdInterstitial());
-        mOpenJavaObject.Call("setInstance", new TamberAdAppOpen());
-        mRewardJavaObject.Call("setInstance", new TamberAdReward());
-        mBannerJavaObject.Call("setInstance", new TamberAdBanner());
-        mNativeJavaObject.Call("setInstance", new TamberAdNative());
-        mAFListenJavaObject.Call("setInstance", new TamberAdAppAFListenner());
-        mLandingJavaObject.Call("setInstance", new LandingListenner());
+        var proxies = MakeProxies(new TamberAdInterstitial(), new TamberAdAppOpen(), new TamberAdReward(), new TamberAdBanner(),
+            new TamberAdNative(), new TamberAdAppAFListenner(), new LandingListenner());
+        (mInterstitialJavaObject, mOpenJavaObject, mRewardJavaObject, mBannerJavaObject) = (proxies[0], proxies[1], proxies[2], proxies[3]);
+        (mNativeJavaObject, mAFListenJavaObject, mLandingJavaObject) = (proxies[4], proxies[5], proxies[6]);
 
         try
         {
@@ -258,6 +247,15 @@ public class TamberAdUtil : Component
         reportEvent("Launch_Hearth", "");
         reportSignUp();
         InitReportData();
+    }
+
+    /// <summary>Makes one phone-side ads proxy object per listener, then binds each its listener, in order.</summary>
+    internal static JavaObject[] MakeProxies(params TamberAdListener[] listeners)
+    {
+        string proxyClass = GetPrefixName() + ".LarkspireAdsProxy";
+        var proxies = listeners.Select(_ => new JavaObject(proxyClass)).ToArray();
+        for (int i = 0; i < proxies.Length; i++) proxies[i].Call("setInstance", listeners[i]);
+        return proxies;
     }
 
     private static string Record(string subBehaviorId) =>

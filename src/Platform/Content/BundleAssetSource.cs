@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Platform.Content;
 
 /// <summary>
@@ -55,7 +53,7 @@ internal sealed class BundleAssetSource : IAssetSource
         if (_query is not null && !_query.QueryStreamingAssets(_packageName + "/" + record.FileName))
             throw new ContentLoadException($"bundle '{record.Name}' is not built into the app, and downloading bundles is not supported yet");
         string path = Path.Combine(_folder, record.FileName);
-        Verify(record, path);
+        BuiltPackageCheck.VerifyBundle(record, path);
         var info = new BundleFileInfo(record.Name, path);
         int buffer = BufferSize();
         try
@@ -85,20 +83,5 @@ internal sealed class BundleAssetSource : IAssetSource
         uint size = _decryption.GetManagedReadBufferSize();
         if (size < 1 || size > 16 << 20) throw new ContentLoadException($"the decryption services ask for a read buffer of {size} bytes; it must be 1 byte to 16 MiB");
         return (int)size;
-    }
-
-    private static void Verify(BundleRecord record, string path)
-    {
-        var file = new FileInfo(path);
-        if (!file.Exists) throw new ContentLoadException($"bundle '{record.Name}' is missing: {path} does not exist");
-        if (file.Length != record.Size)
-        {
-            string how = file.Length < record.Size ? "truncated" : "too long";
-            throw new ContentLoadException($"bundle '{record.Name}' is {how}: {path} has {file.Length} bytes, the manifest says {record.Size}");
-        }
-        string hash;
-        using (var stream = file.OpenRead()) hash = Convert.ToHexStringLower(MD5.HashData(stream));
-        if (!string.Equals(hash, record.Hash, StringComparison.OrdinalIgnoreCase))
-            throw new ContentLoadException($"bundle '{record.Name}' fails its hash check: {path} hashes to {hash}, the manifest says {record.Hash}");
     }
 }

@@ -403,10 +403,7 @@ public sealed class ContentPackage
     {
         ArgumentNullException.ThrowIfNull(decryption);
         string folder = Path.Combine(ContentSystem.Paths.BuiltinRoot, PackageName);
-        string path = Path.Combine(folder, PackageManifest.FileName(PackageName));
-        if (!File.Exists(path)) throw new FileNotFoundException($"the built-in content has no package '{PackageName}': {path} does not exist");
-        var manifest = PackageManifest.Read(File.ReadAllBytes(path), path);
-        if (manifest.PackageName != PackageName) throw new InvalidDataException($"{path} is the manifest of package '{manifest.PackageName}'");
+        var manifest = BuiltPackageCheck.ReadManifest(folder, PackageName);
         var records = manifest.Assets.ToDictionary(a => a.Location, StringComparer.Ordinal);
         return (records, new BundleAssetSource(folder, manifest, decryption, query), manifest.PackageVersion, manifest);
     }

@@ -91,7 +91,7 @@ internal static class ManifestFormat
             if (r.BaseStream.Position != bytes.Length) throw new InvalidDataException("there is more after the manifest");
             return new PackageManifest(name, version, bundles, assets);
         }
-        catch (Exception e) when (e is EndOfStreamException or FormatException)
+        catch (Exception e) when (e is IOException or FormatException)
         {
             throw new InvalidDataException("the file ends early or is damaged", e);
         }

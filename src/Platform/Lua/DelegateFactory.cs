@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using KLua = KeraLua.Lua;
 
 namespace Platform.Lua;
@@ -8,27 +9,34 @@ namespace Platform.Lua;
 /// <summary>
 /// Lua functions as C# delegates of any delegate type, built with System.Linq.Expressions once per
 /// delegate type. The same Lua function asked again for the same type while its delegate lives gives
-/// the same delegate, so removing a listener added from Lua works.
+/// the same delegate, so removing a listener added from Lua works. A released function gets a new delegate:
+/// its address may already belong to another function.
 /// </summary>
 internal sealed class DelegateFactory
 {
     private static readonly ConcurrentDictionary<Type, Func<LuaDelegateTarget, Delegate>> s_makers = new();
 
     private readonly Dictionary<(IntPtr, Type), WeakReference<Delegate>> _made = new();
+    private readonly ConditionalWeakTable<Delegate, LuaDelegateTarget> _targets = new();
 
-    /// <summary>A delegate for the function at <paramref name="index"/> of <paramref name="lua"/>'s stack.</summary>
+    /// <summary>A delegate for the function at <paramref name="index"/> of <paramref name="lua"/>'s stack; each call takes a hold on it.</summary>
     public Delegate Create(KLua lua, LuaState state, int index, Type delegateType)
     {
         var key = (lua.ToPointer(index), delegateType);
-        if (_made.TryGetValue(key, out var weak) && weak.TryGetTarget(out var known)) return known;
-        var made = Create(delegateType, state.NewFunctionRef(lua, index));
+        if (_made.TryGetValue(key, out var weak) && weak.TryGetTarget(out var known) && _targets.TryGetValue(known, out var live) && live.IsAlive)
+        {
+            live.Hold();
+            return known;
+        }
+        var target = new LuaDelegateTarget(state.NewFunctionRef(lua, index));
+        var made = s_makers.GetOrAdd(delegateType, Compile)(target);
+        _targets.Add(made, target);
+        GameEngine.ScriptListeners.Track(made, target.Drop);
+        target.Hold();
         _made[key] = new WeakReference<Delegate>(made);
         if (_made.Count > 64 && _made.Count % 64 == 0) Prune();
         return made;
     }
-
-    public Delegate Create(Type delegateType, LuaFunctionRef function) =>
-        s_makers.GetOrAdd(delegateType, Compile)(new LuaDelegateTarget(function));
 
     private void Prune()
     {

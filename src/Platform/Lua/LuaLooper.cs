@@ -9,7 +9,7 @@ namespace Platform.Lua;
 /// </summary>
 public sealed class LuaLooper : Component
 {
-    /// <summary>The state whose beats run; none runs nothing.</summary>
+    /// <summary>The state whose beats run; none, or a state not yet started, runs nothing.</summary>
     public LuaState? State { get; set; }
 
     protected override void Update() => Beat(s => s.UpdateBeat, GameTime.DeltaTime, GameTime.UnscaledDeltaTime);
@@ -22,12 +22,12 @@ public sealed class LuaLooper : Component
 
     protected override void FixedUpdate() => Beat(s => s.FixedUpdateBeat, GameTime.DeltaTime);
 
-    private void Beat(Func<LuaState, LuaFunctionRef> beat, params object?[] args)
+    private void Beat(Func<LuaState, LuaFunctionRef?> beat, params object?[] args)
     {
-        if (State is not { IsOpen: true } state) return;
+        if (State is not { IsOpen: true } state || beat(state) is not { } function) return;
         try
         {
-            beat(state).Call(args);
+            function.Call(args);
         }
         catch (LuaException e)
         {

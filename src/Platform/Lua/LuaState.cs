@@ -43,6 +43,9 @@ public sealed class LuaState : IDisposable
     private bool _open = true;
     private bool _missingMemberErrors = true;
 
+    /// <summary>The binding layer's runtime script, which every package carries for the loader to find.</summary>
+    public const string RuntimeScript = "beats.lua";
+
     public LuaState(LuaSettings? settings = null)
     {
         Settings = settings ?? new LuaSettings();
@@ -97,11 +100,6 @@ public sealed class LuaState : IDisposable
             PushRaw(lua, ReadModule);
         });
         LoadScript("compat51", 0, 0, _ => { });
-        LoadScript("beats", 0, 1, _ => { });
-        UpdateBeat = BeatField("update");
-        LateUpdateBeat = BeatField("late");
-        FixedUpdateBeat = BeatField("fixed");
-        _main.Pop(1);
         Types = new TypeRegistry(this);
         Modules = new LuaModules(this);
     }
@@ -139,13 +137,13 @@ public sealed class LuaState : IDisposable
 
     internal ObjectTranslator Objects { get; }
 
-    /// <summary>Runs the scripts' UpdateBeat with (delta time, unscaled delta time).</summary>
-    internal LuaFunctionRef UpdateBeat { get; }
+    /// <summary>Runs the scripts' UpdateBeat with (delta time, unscaled delta time); none before <see cref="Start"/>.</summary>
+    internal LuaFunctionRef? UpdateBeat { get; private set; }
 
-    internal LuaFunctionRef LateUpdateBeat { get; }
+    internal LuaFunctionRef? LateUpdateBeat { get; private set; }
 
     /// <summary>Runs the scripts' FixedUpdateBeat with (fixed delta time).</summary>
-    internal LuaFunctionRef FixedUpdateBeat { get; }
+    internal LuaFunctionRef? FixedUpdateBeat { get; private set; }
 
     internal DelegateFactory Delegates { get; }
 
@@ -178,6 +176,23 @@ public sealed class LuaState : IDisposable
         finally
         {
             lua.SetTop(top);
+        }
+    }
+
+    /// <summary>
+    /// Runs the binding layer's runtime script <see cref="RuntimeScript"/>, read through <see cref="Loader"/>
+    /// and run like any script, behind the sandbox; it makes the beats the looper runs. The helpers,
+    /// the sandbox and the compatibility prelude stay in the program, so a package cannot replace them.
+    /// </summary>
+    public void Start()
+    {
+        if (UpdateBeat is not null) throw new InvalidOperationException("this Lua state is already started");
+        if (DoFile(RuntimeScript) is not [LuaTableRef beats]) throw new LuaException($"{RuntimeScript} must return its table of beats", "");
+        using (beats)
+        {
+            UpdateBeat = BeatField(beats, "update");
+            LateUpdateBeat = BeatField(beats, "late");
+            FixedUpdateBeat = BeatField(beats, "fixed");
         }
     }
 
@@ -262,13 +277,17 @@ public sealed class LuaState : IDisposable
         ProtectedSet(target, key, value);
     }
 
-    /// <summary>Exposes <paramref name="type"/> as <c>module.name</c>: its static members on a class table, <c>New</c> for constructors, an enum as a table of values.</summary>
-    public void Register(Type type, string module, string? name = null)
+    /// <summary>
+    /// Exposes <paramref name="type"/> as <c>module.name</c>: its static members on a class table, <c>New</c> for
+    /// constructors, an enum as a table of values. With <paramref name="members"/>, only the listed members
+    /// show (a name ending in "=" is writable too) besides those of a registered base; register bases first.
+    /// </summary>
+    public void Register(Type type, string module, string? name = null, IReadOnlyCollection<string>? members = null)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentException.ThrowIfNullOrEmpty(module);
         Enter();
-        Types.Register(type, module, name);
+        Types.Register(type, module, name, members);
     }
 
     /// <summary>Makes the extension methods of a static class instance methods of their target types; call before those types are used.</summary>
@@ -531,11 +550,8 @@ public sealed class LuaState : IDisposable
         ProtectedCall(_main, argumentCount, resultCount);
     }
 
-    private LuaFunctionRef BeatField(string name)
-    {
-        _main.GetField(-1, name);
-        return new LuaFunctionRef(this, _main.Ref(LuaRegistry.Index));
-    }
+    private LuaFunctionRef BeatField(LuaTableRef beats, string name) =>
+        beats.Get(name) as LuaFunctionRef ?? throw new LuaException($"{RuntimeScript} gave no '{name}' beat", "");
 
     /// <summary>Runs an embedded binding script on the main thread; used by the routines' set-up too.</summary>
     internal void RunScript(string name, int argumentCount, Action<KLua> pushArguments) =>

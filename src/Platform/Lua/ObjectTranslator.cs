@@ -124,9 +124,13 @@ internal sealed class ObjectTranslator
         _pins.Add(engineObject);
     }
 
-    /// <summary>Unpins the userdata of engine objects destroyed since the last sweep.</summary>
+    /// <summary>
+    /// Unpins the userdata of engine objects destroyed since the last sweep, and lets go of the
+    /// objects whose userdata Lua collected, so they do not wait for the next push.
+    /// </summary>
     public void ReleaseDestroyed(KLua lua)
     {
+        DrainCollected();
         for (int i = _pins.Count - 1; i >= 0; i--)
         {
             var pinned = _pins[i];

@@ -15,6 +15,7 @@ internal sealed class TypeRegistry
 {
     private readonly LuaState _state;
     private readonly HashSet<Type> _registered = [];
+    private readonly Dictionary<Type, MemberSurface> _surfaces = [];
     private readonly Dictionary<Type, List<MethodInfo>> _extensions = [];
     private readonly HashSet<Type> _used = [];
     private readonly Dictionary<Type, int> _metatables = [];
@@ -25,10 +26,11 @@ internal sealed class TypeRegistry
         _state = state;
     }
 
-    public void Register(Type type, string module, string? name)
+    public void Register(Type type, string module, string? name, IReadOnlyCollection<string>? members)
     {
         if (type.ContainsGenericParameters) throw new ArgumentException($"open generic type {type.Name} cannot be registered", nameof(type));
         string path = module + "." + (name ?? DefaultName(type));
+        if (members != null) _surfaces[type] = Surface(type, members);
         _registered.Add(type);
         var lua = _state.Current;
         int top = lua.GetTop();
@@ -100,9 +102,10 @@ internal sealed class TypeRegistry
             lua.PushString(exposed?.FullName ?? "host object");
             if (exposed != null) _used.Add(exposed);
             var members = exposed != null ? TypeMembers.For(exposed) : null;
-            PushRawTable(lua, members?.Getters, list ? ListGetters : null);
-            PushRawTable(lua, members?.Setters, null);
-            PushMethodTable(lua, members?.Methods, exposed != null ? ExtensionsOf(exposed) : []);
+            PushRawTable(lua, Shown(exposed, members?.Getters, m => m.Getters, false), list ? ListGetters : null);
+            PushRawTable(lua, Shown(exposed, members?.Setters, m => m.Setters, true), null);
+            PushMethodTable(lua, Shown(exposed, members?.Methods, m => m.Methods, false),
+                exposed != null ? ExtensionsOf(exposed).Where(e => ShowsExtension(exposed, e)) : []);
             if (list)
             {
                 lua.NewTable();
@@ -158,22 +161,53 @@ internal sealed class TypeRegistry
     {
         int table = lua.GetTop();
         var members = TypeMembers.For(type);
-        foreach (var (name, overloads) in members.StaticMethods)
+        foreach (var (name, overloads) in Shown(type, members.StaticMethods, m => m.StaticMethods, false)!)
         {
             _state.PushWrapped(lua, new MethodGroup(type.Name + "." + name, false, overloads).Invoke);
             RawSetField(lua, table, name);
         }
-        if (members.Constructors.Count > 0)
+        if (members.Constructors.Count > 0 && (!_surfaces.TryGetValue(type, out var surface) || surface.Shows("New")))
         {
             _state.PushWrapped(lua, new MethodGroup(type.Name + ".New", false, members.Constructors).Invoke);
             RawSetField(lua, table, "New");
         }
         _state.PushBindingField(lua, "static_mt");
         lua.PushString(type.FullName ?? type.Name);
-        PushRawTable(lua, members.StaticGetters, null);
-        PushRawTable(lua, members.StaticSetters, null);
+        PushRawTable(lua, Shown(type, members.StaticGetters, m => m.StaticGetters, false), null);
+        PushRawTable(lua, Shown(type, members.StaticSetters, m => m.StaticSetters, true), null);
         _state.ProtectedCall(lua, 3, 1);
         lua.SetMetaTable(table);
+    }
+
+    private MemberSurface Surface(Type type, IReadOnlyCollection<string> members)
+    {
+        var surface = new MemberSurface(type, members);
+        var all = TypeMembers.For(type);
+        var missing = surface.Missing(n => n == "New" ? all.Constructors.Count > 0
+            : all.Getters.ContainsKey(n) || all.StaticGetters.ContainsKey(n) || all.Methods.ContainsKey(n) || all.StaticMethods.ContainsKey(n)
+              || (_extensions.TryGetValue(type, out var extensions) && extensions.Any(m => m.Name == n))).ToList();
+        if (missing.Count > 0) throw new ArgumentException($"{type.Name} lists members it does not offer to scripts: {string.Join(", ", missing)}", nameof(members));
+        return surface;
+    }
+
+    /// <summary>The members of <paramref name="all"/> that <paramref name="type"/> shows: every one when it was registered without a list.</summary>
+    private Dictionary<string, T>? Shown<T>(Type? type, Dictionary<string, T>? all, Func<TypeMembers, Dictionary<string, T>> side, bool write)
+    {
+        if (type == null || all == null || !_surfaces.ContainsKey(type)) return all;
+        return all.Where(p => Shows(type, p.Key, side, write)).ToDictionary(p => p.Key, p => p.Value);
+    }
+
+    /// <summary>An extension of the type itself shows when listed; one of a base or an interface as that target does.</summary>
+    private bool ShowsExtension(Type type, MethodInfo extension) =>
+        !_surfaces.TryGetValue(type, out var surface) || surface.Shows(extension.Name) || extension.GetParameters()[0].ParameterType != type;
+
+    /// <summary>Whether <paramref name="type"/> shows the member: listed on it, or shown by its nearest registered base.</summary>
+    private bool Shows<T>(Type type, string name, Func<TypeMembers, Dictionary<string, T>?> side, bool write)
+    {
+        if (!_surfaces.TryGetValue(type, out var surface)) return side(TypeMembers.For(type))?.ContainsKey(name) ?? false;
+        if (write ? surface.Writes(name) : surface.Shows(name)) return true;
+        var registeredBase = type.BaseType is { } b ? Exposure(b) : null;
+        return registeredBase != null && Shows(registeredBase, name, side, write);
     }
 
     private static void FillEnum(KLua lua, Type type)

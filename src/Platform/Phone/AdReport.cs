@@ -7,11 +7,14 @@ namespace Platform.Phone;
 /// <summary>
 /// What the analytics side would send: one JSON object per line, appended to a file in the
 /// writable folder, so a user can read what the game reported. Each line is written with one
-/// call and flushed, so a crash leaves at most a cut-off last line.
+/// call and flushed, so a crash leaves at most a cut-off last line. The game never fails because a
+/// report could not be written: the failure is logged once, until a write succeeds again, and the
+/// report is dropped.
 /// </summary>
 public sealed class AdReport
 {
     private readonly object _gate = new();
+    private bool _failing;
 
     public AdReport(string path)
     {
@@ -30,9 +33,19 @@ public sealed class AdReport
         byte[] bytes = Encoding.UTF8.GetBytes(line.ToString(Formatting.None) + "\n");
         lock (_gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(bytes);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                stream.Write(bytes);
+                _failing = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (_failing) return;
+                _failing = true;
+                GameEngine.Log.Error("ads", $"report log '{FilePath}' cannot be written, reports are dropped: {e.Message}");
+            }
         }
     }
 }

@@ -11,6 +11,18 @@ public sealed class LarkspireAdsProxy
 
     public JavaProxy? Listener { get; private set; }
 
+    /// <summary>
+    /// The alternative wiring: registers six proxy objects at once, in the order of the full
+    /// registration with no native ad object.
+    /// </summary>
+    public static void setAdvertisementJavaObject(LarkspireAdsProxy? interstitial, LarkspireAdsProxy? appOpen, LarkspireAdsProxy? reward,
+        LarkspireAdsProxy? banner, LarkspireAdsProxy? conversion, LarkspireAdsProxy? landing)
+    {
+        var proxies = new[] { interstitial, appOpen, reward, banner, conversion, landing };
+        Log.Info("ads", $"LarkspireAdsProxy.setAdvertisementJavaObject({string.Join(", ", proxies.Select(p => p?.Listener?.GetType().Name ?? "null"))})");
+        PhoneSide.Ads.Register([interstitial, appOpen, reward, banner, null, conversion, landing]);
+    }
+
     public void setInstance(JavaProxy listener)
     {
         Listener = listener ?? throw new ArgumentNullException(nameof(listener));

@@ -6,6 +6,7 @@ namespace Platform.Phone;
 /// </summary>
 public sealed class PhoneSettings
 {
+    /// <summary>The app's bundle id, as requests and the update path name it; the phone-side classes keep <see cref="PhoneSide.ClassPackage"/>.</summary>
     public string ApplicationId { get; set; } = "com.ferrowind.larkspire";
 
     /// <summary>Game-server base address; empty when no server is configured.</summary>

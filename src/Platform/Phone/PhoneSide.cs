@@ -8,6 +8,12 @@ namespace Platform.Phone;
 /// </summary>
 public static class PhoneSide
 {
+    /// <summary>
+    /// The package of the app's phone-side classes. It is fixed, as the bridge names them: the
+    /// application id of the settings is only the app's bundle id.
+    /// </summary>
+    public const string ClassPackage = "com.ferrowind.larkspire";
+
     private static PhoneSettings? s_settings;
     private static PreferenceStore? s_preferences;
     private static DesktopAds? s_ads;
@@ -18,7 +24,7 @@ public static class PhoneSide
 
     public static DesktopAds Ads => s_ads ?? throw new InvalidOperationException("the phone side is not configured");
 
-    /// <summary>Registers the phone-side classes under the application id and opens the preference and report files in <paramref name="dataFolder"/>.</summary>
+    /// <summary>Registers the phone-side classes under <see cref="ClassPackage"/> and opens the preference and report files in <paramref name="dataFolder"/>.</summary>
     public static void Configure(PhoneSettings settings, string dataFolder)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -26,7 +32,7 @@ public static class PhoneSide
         s_settings = settings;
         s_preferences = new PreferenceStore(Path.Combine(dataFolder, "LarkspirePref.json"));
         s_ads = new DesktopAds(settings.Ads, dataFolder);
-        string prefix = settings.ApplicationId + ".";
+        const string prefix = ClassPackage + ".";
         JavaRegistry.Register(prefix + nameof(LarkspireSingleActivity), typeof(LarkspireSingleActivity));
         LarkspireSingleActivity.currentActivity = new LarkspireSingleActivity();
         JavaRegistry.Register(prefix + nameof(LarkspirePref), typeof(LarkspirePref));

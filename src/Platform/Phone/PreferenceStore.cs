@@ -92,10 +92,19 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is JsonException or InvalidCastException)
         {
             _values.Clear();
-            string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            string aside = FreeAsideName();
             File.Move(FilePath, aside);
             Log.Error("prefs", $"preference file '{FilePath}' is unreadable ({e.Message}); kept as '{aside}', starting empty");
         }
+    }
+
+    /// <summary>A name beside the file that nothing holds yet, so an earlier copy kept aside is never overwritten.</summary>
+    private string FreeAsideName()
+    {
+        string stem = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        string name = stem;
+        for (int n = 1; File.Exists(name) || Directory.Exists(name); n++) name = $"{stem}-{n}";
+        return name;
     }
 
     private void Save()
@@ -104,13 +113,21 @@ public sealed class PreferenceStore
         foreach (var (key, value) in _values) root[key] = value;
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         string temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
+        try
         {
-            writer.Write(root.ToString(Formatting.Indented));
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(root.ToString(Formatting.Indented));
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
         }
-        File.Move(temp, FilePath, overwrite: true);
+        catch
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+            throw;
+        }
     }
 }

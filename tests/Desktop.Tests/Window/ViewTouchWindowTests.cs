@@ -41,7 +41,7 @@ public sealed class ViewTouchWindowTests : IDisposable
         local function note(list, what) list[#list + 1] = what end
         function CreateViewBehaviourFromHostside(view)
           view:SetHandler(function(event, v)
-            if event ~= Orvane.LuaViewBehaviour.Function.Wake then return end
+            if event ~= 0 then return end
             v:AllVarBind()
             v.holdButton.GameObject:GetComponent("UITouchBehaviour").Delegate = Orvane.LuaLongTouchDelegate.Create(
               function() note(reports, "enter") end,

@@ -14,6 +14,7 @@ public class TemplateProbe : Component
     public RectTransform? Box;
     public List<Binding> Bindings = new();
     public Sprite? Icon;
+    public AnimationCurve? Curve;
 
     [TemplateField] private string _secret = "";
     private string _unmarked = "";

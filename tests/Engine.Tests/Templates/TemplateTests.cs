@@ -87,6 +87,10 @@ public class TemplateTests
     [InlineData("""{ "name": "A", "colour": 1 }""", "views/a: A: unknown key 'colour'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "_unmarked": "x" } ] }""", "views/a: A: TemplateProbe: unknown field '_unmarked'")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Image", "fillMethod": "Spiral" } ] }""", "views/a: A: Image.fillMethod: expected one of Horizontal, Vertical, Radial360")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "curve": [ 0, 1 ] } ] }""", "views/a: A: TemplateProbe.curve: a curve is written")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "curve": { "keys": [ { "value": 1 } ] } } ] }""", "views/a: A: TemplateProbe.curve.keys[0]: a key needs 'time'")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "curve": { "keys": [ { "time": 0, "value": 1, "weight": 1 } ] } } ] }""", "views/a: A: TemplateProbe.curve.keys[0]: unknown field 'weight'")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "TemplateProbe", "curve": { "keys": [ { "time": 0, "value": 1 }, { "time": 0, "value": 2 } ] } } ] }""", "views/a: A: TemplateProbe.curve: two keys share the time 0")]
     [InlineData("""{ "name": "A", "children": [ { "name": "Best", "components": [ { "type": "Text" }, { "type": "Image" } ] } ] }""", "views/a: A/Best: a second graphic 'Image' beside its 'Text'")]
     [InlineData("""{ "name": "A", """, "views/a: not valid JSON")]
     [InlineData("""{ "name": "A", "name": "B" }""", "views/a: not valid JSON")]
@@ -94,6 +98,20 @@ public class TemplateTests
     {
         var e = Assert.Throws<TemplateLoadException>(() => Template.Parse(json, "views/a"));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Each_instance_gets_its_own_authored_curve()
+    {
+        var template = Template.Parse("""
+            { "name": "A", "components": [ { "type": "TemplateProbe", "curve": { "keys": [ { "time": 1, "value": 3, "inTangent": -1 }, { "time": 0, "value": 2, "outTangent": 4 } ] } } ] }
+            """, "views/a");
+        var first = template.Instantiate().GetComponent<TemplateProbe>()!.Curve!;
+        var second = template.Instantiate().GetComponent<TemplateProbe>()!.Curve!;
+        Assert.Equal(new[] { new Keyframe(0, 2, 0, 4), new Keyframe(1, 3, -1, 0) }, first.Keys);
+        Assert.NotSame(first, second);
+        first.Keys = [new Keyframe(0, 9)];
+        Assert.Equal(2, second.Length);
     }
 
     [Fact]

@@ -154,6 +154,49 @@ public class WidgetTests
         Assert.False(field.IsFocused);
     }
 
+    [Fact]
+    public void A_failing_listener_is_logged_and_the_listeners_after_it_still_run()
+    {
+        using var log = new LogCapture();
+        var button = UiScene.AddWith<Button>("button", _ui.Root, 0, 0, 100, 40);
+        var toggle = UiScene.AddWith<Toggle>("toggle", _ui.Root, 0, 50, 100, 40);
+        var heard = new List<string>();
+        button.OnClick.AddListener(() => throw new InvalidOperationException("click broke"));
+        button.OnClick.AddListener(() => heard.Add("click"));
+        toggle.OnValueChanged.AddListener(_ => throw new InvalidOperationException("toggle broke"));
+        toggle.OnValueChanged.AddListener(on => heard.Add("toggle " + on));
+
+        button.OnClick.Invoke();
+        toggle.IsOn = !toggle.IsOn;
+
+        Assert.Equal(new[] { "click", "toggle " + toggle.IsOn }, heard);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("click broke"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("toggle broke"));
+    }
+
+    [Fact]
+    public void Destroying_widgets_lets_go_of_their_listeners_and_hands_back_the_holds_of_script_listeners()
+    {
+        var button = UiScene.AddWith<Button>("button", _ui.Root, 0, 0, 100, 40);
+        var field = UiScene.AddWith<InputField>("field", button.Transform, 0, 50, 100, 40);
+        var slider = UiScene.AddWith<Slider>("slider", _ui.Root, 0, 100, 100, 20);
+        int drops = 0;
+        Action scripted = () => { };
+        ScriptListeners.Track(scripted, () => drops++);
+        button.OnClick.AddListener(scripted);
+        button.OnClick.AddListener(() => { });
+        field.OnSubmit.AddListener(_ => { });
+        slider.OnValueChanged.AddListener(_ => { });
+        _ui.Engine.Step(0.016f);
+
+        EngineObject.Destroy(button.GameObject);
+        _ui.Engine.Step(0.016f);
+
+        Assert.Equal((0, 0), (button.OnClick.ListenerCount, field.OnSubmit.ListenerCount));
+        Assert.Equal(1, drops);
+        Assert.Equal(1, slider.OnValueChanged.ListenerCount);
+    }
+
     private static int Quads(DrawList list)
     {
         int n = 0;

@@ -34,6 +34,19 @@ public sealed class TamberAdUtilBootTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_report_log_that_cannot_be_written_does_not_hold_the_boot_at_the_patch_window()
+    {
+        using var log = new LogCapture { IgnoreSwitch = true };
+        Directory.CreateDirectory(PhoneSide.Ads.Report.FilePath);
+        _world.Engine.Scenes.AddToBuildList(new SceneDefinition("Main", _ => { }));
+        _world.Boot();
+
+        _world.FramesUntil(() => _world.Engine.Scenes.ActiveScene.Name == "Main");
+
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("cannot be written"));
+    }
+
     private IEnumerable<(string Id, string? ExtJson)> Events() =>
         File.ReadAllLines(PhoneSide.Ads.Report.FilePath).Select(JObject.Parse)
             .Where(l => (string?)l["call"] == "reportEvent")

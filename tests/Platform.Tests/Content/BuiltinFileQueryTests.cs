@@ -20,7 +20,7 @@ public sealed class BuiltinFileQueryTests : IDisposable
         string file = Path.Combine(_world.OutputRoot, "BuildinFiles", "DefaultPackage", "app.bundle");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, "x");
-        var query = new BuiltinFileQuery("test.app.LarkspireSingleActivity");
+        var query = new BuiltinFileQuery(PhoneSide.ClassPackage + ".LarkspireSingleActivity");
         Assert.True(query.Exists("BuildinFiles/DefaultPackage/app.bundle"));
         Assert.False(query.Exists("BuildinFiles/DefaultPackage/data.bundle"));
         File.Delete(file);

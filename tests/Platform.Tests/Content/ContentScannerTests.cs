@@ -72,6 +72,26 @@ public sealed class ContentScannerTests : IDisposable
     }
 
     [Fact]
+    public void Every_built_package_carries_the_binding_layers_runtime_script_in_a_bundle_of_its_own()
+    {
+        _world.Write("App/a.txt", "a");
+        var built = _world.Build();
+        var script = built.Manifest.Assets.Single(a => a.Location == "Assets/Game/Lua/LuaGlue/beats.lua");
+        Assert.Equal(("_luaglue", AssetKinds.Text), (script.BundleName, script.Kind));
+        Assert.Contains(built.Manifest.Bundles, b => b.Name == "_luaglue");
+    }
+
+    [Theory]
+    [InlineData("Assets/Game/Lua/LuaGlue/beats.lua", "is the binding layer's runtime script")]
+    [InlineData("_luaglue/x.txt", "would be stored as bundle file '_luaglue.bundle'")]
+    public void Content_in_the_runtime_scripts_place_is_refused(string file, string error)
+    {
+        _world.Write(file, "x");
+        var e = Assert.Throws<InvalidDataException>(() => _world.Build());
+        Assert.Contains(error, e.Message);
+    }
+
+    [Fact]
     public void A_failed_build_leaves_the_old_package_as_it_was()
     {
         _world.Write("App/a.txt", "a");

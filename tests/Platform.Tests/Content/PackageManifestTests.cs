@@ -53,6 +53,17 @@ public sealed class PackageManifestTests
         Assert.Equal($"manifest m cannot be read: {reason}", Assert.Throws<InvalidDataException>(() => PackageManifest.Read(bytes, "m")).Message);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 0x0F })]
+    [InlineData(new byte[] { 0xFF, 0xFF, 0x7F })]
+    public void A_text_length_that_is_negative_or_past_the_end_is_refused(byte[] length)
+    {
+        byte[] bytes = Sample();
+        length.CopyTo(bytes, 5);
+        Assert.Equal("manifest m cannot be read: the file ends early or is damaged",
+            Assert.Throws<InvalidDataException>(() => PackageManifest.Read(bytes, "m")).Message);
+    }
+
     public static TheoryData<BundleRecord[], AssetRecord[], string> BadRecords => new()
     {
         { s_bundles, [new("App/x.lua", "text", [], "Nowhere")], "asset 'App/x.lua' names bundle 3, which is not listed" },

@@ -11,6 +11,7 @@ public class DelegateTests : IDisposable
     public DelegateTests()
     {
         _lua.Register(typeof(SampleEvents), "Test");
+        _lua.Register(typeof(GameEngine.UIEvent), "Test");
         _lua.SetGlobal("events", _events);
     }
 
@@ -44,6 +45,45 @@ public class DelegateTests : IDisposable
         Assert.Equal(1, _events.ListenerCount);
         _lua.DoString("events:RemoveListener(handler)");
         Assert.Equal(0, _events.ListenerCount);
+    }
+
+    [Fact]
+    public void AListenerFunctionIsReleasedOnceEveryWidgetEventHoldingItLetItGo()
+    {
+        var first = new GameEngine.UIEvent();
+        var second = new GameEngine.UIEvent();
+        _lua.SetGlobal("first", first);
+        _lua.SetGlobal("second", second);
+        _lua.DoString("""
+            calls = 0
+            local f = function() calls = calls + 1 end
+            first:AddListener(f)
+            second:AddListener(f)
+            watched = setmetatable({ f }, { __mode = "v" })
+            """);
+        bool Held() => (bool)_lua.DoString("collectgarbage() collectgarbage() return watched[1] ~= nil")[0]!;
+
+        first.RemoveAllListeners();
+        Assert.True(Held());
+        second.Invoke();
+        Assert.Equal(1L, _lua.DoString("return calls")[0]);
+
+        second.RemoveAllListeners();
+        Assert.False(Held());
+    }
+
+    [Fact]
+    public void AFunctionWhoseListenerWasLetGoGivesAWorkingListenerAgain()
+    {
+        var clicked = new GameEngine.UIEvent();
+        _lua.SetGlobal("clicked", clicked);
+        _lua.DoString("calls = 0 function onClick() calls = calls + 1 end clicked:AddListener(onClick)");
+        clicked.RemoveAllListeners();
+
+        _lua.DoString("clicked:AddListener(onClick)");
+        clicked.Invoke();
+
+        Assert.Equal(1L, _lua.DoString("return calls")[0]);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Platform.Tests.Lua;
 public class LooperTests : IDisposable
 {
     private readonly GameEngine.Engine _engine = new();
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua = Started();
     private readonly LuaRoutines _routines;
 
     public LooperTests()
@@ -20,6 +20,14 @@ public class LooperTests : IDisposable
     }
 
     public void Dispose() => _lua.Dispose();
+
+    /// <summary>A state started on the runtime script every package carries.</summary>
+    private static LuaState Started()
+    {
+        var lua = new LuaState { Loader = name => name == LuaState.RuntimeScript ? ContentBuild.LuaGlueScript.Read() : null };
+        lua.Start();
+        return lua;
+    }
 
     private string[] Log() => ((string)_lua.DoString("return table.concat(log, ' ')")[0]!).Split(' ', StringSplitOptions.RemoveEmptyEntries);
 

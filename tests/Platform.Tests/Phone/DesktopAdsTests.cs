@@ -127,6 +127,25 @@ public sealed class DesktopAdsTests : IDisposable
     }
 
     [Fact]
+    public void A_report_log_that_cannot_be_written_is_logged_once_and_reports_go_on_when_it_can_again()
+    {
+        using var log = new LogCapture();
+        string path = PhoneSide.Ads.Report.FilePath;
+        Directory.CreateDirectory(path);
+
+        LarkspireAdsUtil.reportEvent("Arrive_login", "");
+        LarkspireAdsUtil.reportSignUp();
+        LarkspireAdsUtil.reportCompleteGate(3);
+
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
+        Assert.Single(errors);
+        Assert.Contains($"report log '{path}' cannot be written", errors[0].Message);
+        Directory.Delete(path);
+        LarkspireAdsUtil.reportCompleteGate(4);
+        Assert.Equal(4, (int)JObject.Parse(File.ReadAllLines(path).Single())["index"]!);
+    }
+
+    [Fact]
     public void Sdk_preferences_start_from_the_settings_and_keep_what_the_game_sets()
     {
         _world.Settings.Ads.SdkPrefs["channel"] = "store";

@@ -72,4 +72,34 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(5, store.GetInt("best", 0));
         Assert.Equal(5, new PreferenceStore(FilePath).GetInt("best", 0));
     }
+
+    [Fact]
+    public void A_corrupt_file_goes_aside_under_a_free_name_when_the_usual_one_is_taken()
+    {
+        File.WriteAllText(FilePath, "not json");
+        // The aside name carries the time to the second: hold it for every second the test may run in.
+        var now = DateTime.UtcNow;
+        var taken = Enumerable.Range(-1, 5).Select(s => $"{FilePath}.corrupt-{now.AddSeconds(s):yyyyMMddHHmmss}").ToList();
+        foreach (var name in taken) File.WriteAllText(name, "earlier");
+        using var log = new LogCapture();
+
+        var store = new PreferenceStore(FilePath);
+
+        Assert.False(store.Contains("best"));
+        Assert.All(taken, name => Assert.Equal("earlier", File.ReadAllText(name)));
+        var kept = Directory.GetFiles(_dir, "prefs.json.corrupt-*").Except(taken).ToList();
+        Assert.Equal("not json", File.ReadAllText(Assert.Single(kept)));
+    }
+
+    [Fact]
+    public void A_save_that_fails_at_the_replace_removes_its_temporary_file()
+    {
+        var store = new PreferenceStore(FilePath);
+        Directory.CreateDirectory(FilePath);
+
+        Assert.ThrowsAny<IOException>(() => store.PutInt("best", 6));
+
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.False(store.Contains("best"));
+    }
 }

@@ -120,18 +120,27 @@ public sealed class FileMgr
 
     public bool IsDirectoryExists(string dirPath) => Directory.Exists(dirPath);
 
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    /// <summary>Creates the folder and its missing parents; only in the writable folder.</summary>
+    public void CreateDirectory(string path) => Directory.CreateDirectory(Confined(path, nameof(path), itself: true));
 
-    /// <summary>Deletes everything inside <paramref name="dir"/> and keeps the folder; a missing folder fails.</summary>
+    /// <summary>Deletes everything inside <paramref name="dir"/> and keeps the folder; a missing folder fails. Only in the writable folder.</summary>
     public void CleanDirectory(string dir)
     {
+        Confined(dir, nameof(dir), itself: true);
         foreach (var file in Directory.GetFiles(dir)) File.Delete(file);
         foreach (var folder in Directory.GetDirectories(dir)) Directory.Delete(folder, recursive: true);
     }
 
-    public void DeleteDirectory(string dir) => Directory.Delete(dir, recursive: true);
+    /// <summary>Deletes a folder below the writable folder with everything in it.</summary>
+    public void DeleteDirectory(string dir) => Directory.Delete(Confined(dir, nameof(dir), itself: false), recursive: true);
 
-    public void Rename(string oldName, string newName) => File.Move(oldName, newName);
+    /// <summary>Moves a file within the writable folder; both names must lie below it.</summary>
+    public void Rename(string oldName, string newName)
+    {
+        Confined(oldName, nameof(oldName), itself: false);
+        Confined(newName, nameof(newName), itself: false);
+        File.Move(oldName, newName);
+    }
 
     public string GetWritablePath() => _app.PersistentDataPath;
 
@@ -139,6 +148,19 @@ public sealed class FileMgr
     private bool IsFileInSearchPath(string fullPath) => IsWritable(fullPath) ? File.Exists(fullPath) : _package().Contains(fullPath);
 
     private bool IsWritable(string path) => FolderPaths.IsInside(path, GetWritablePath());
+
+    /// <summary>
+    /// Scripts change files only in the writable folder, as a phone's sandbox would hold them: any
+    /// other path, and any that gets out through ".." or a symbolic link, is refused before anything is touched.
+    /// </summary>
+    private string Confined(string path, string argumentName, bool itself)
+    {
+        ArgumentNullException.ThrowIfNull(path, argumentName);
+        string writable = GetWritablePath();
+        if (!FolderPaths.ResolvesInside(path, writable, orItself: itself))
+            throw new ArgumentException($"'{path}' is outside the writable folder '{writable}'; scripts may change files only inside it", argumentName);
+        return path;
+    }
 
     private string Remember(string name, string fullPath)
     {

@@ -26,10 +26,10 @@ public class LoomThreadUtil : Component
     private int _actionCount;
     private int _delayedCount;
 
-    public readonly record struct NoDelayedQueueItem(Action<object?> action, object? param);
+    public readonly record struct NoDelayedQueueItem(Action<object?>? action, object? param);
 
     /// <summary>Due at the engine's scaled play time <paramref name="time"/>.</summary>
-    public readonly record struct DelayedQueueItem(float time, Action<object?> action, object? param);
+    public readonly record struct DelayedQueueItem(float time, Action<object?>? action, object? param);
 
     /// <summary>The instance, created on first use; null once it has been disabled.</summary>
     public static LoomThreadUtil? Current
@@ -61,17 +61,16 @@ public class LoomThreadUtil : Component
         DontDestroyOnLoad(go);
     }
 
-    public static void QueueOnMainThread(Action<object?> taction, object? tparam) => QueueOnMainThread(taction, tparam, 0f);
+    public static void QueueOnMainThread(Action<object?>? taction, object? tparam) => QueueOnMainThread(taction, tparam, 0f);
 
     /// <summary>
     /// Queues <paramref name="taction"/> with <paramref name="tparam"/>: a delay of exactly 0 runs it at
-    /// the next drain; any other delay, negative included, when the scaled play time has advanced by it.
-    /// The delayed form reads the engine's clock on the calling thread. Without an instance the item is dropped.
+    /// the next drain; any other delay, negative included, when the scaled play time has advanced by it
+    /// (a NaN or +∞ delay never falls due, −∞ at once). The delayed form reads the engine's clock on the
+    /// calling thread. Without an instance the item is dropped; a none action fails when its turn comes.
     /// </summary>
-    public static void QueueOnMainThread(Action<object?> taction, object? tparam, float time)
+    public static void QueueOnMainThread(Action<object?>? taction, object? tparam, float time)
     {
-        ArgumentNullException.ThrowIfNull(taction);
-        if (!float.IsFinite(time)) throw new ArgumentOutOfRangeException(nameof(time), time, "delay must be a finite number of seconds");
         var current = Current;
         if (current is null) return;
         if (time == 0f)
@@ -93,11 +92,11 @@ public class LoomThreadUtil : Component
 
     /// <summary>
     /// Runs <paramref name="a"/> on a pool thread, first waiting, in 100 ms steps, while
-    /// <see cref="maxThreads"/> runner actions are queued or running. Failures of the action are dropped.
+    /// <see cref="maxThreads"/> runner actions are queued or running. Failures of the action, and a
+    /// none action, are dropped.
     /// </summary>
-    public static void RunAsync(Action a)
+    public static void RunAsync(Action? a)
     {
-        ArgumentNullException.ThrowIfNull(a);
         Initialize();
         // Test and take a place in one step, so callers racing on several threads stay within the cap.
         while (true)
@@ -156,10 +155,11 @@ public class LoomThreadUtil : Component
     }
 
     /// <summary>One failing action is logged and the rest of its batch, already out of the list, still runs.</summary>
-    private static void Run(Action<object?> action, object? param)
+    private static void Run(Action<object?>? action, object? param)
     {
         try
         {
+            if (action is null) throw new ArgumentNullException(nameof(action), "a queued action is none");
             action(param);
         }
         catch (Exception e)
@@ -168,11 +168,11 @@ public class LoomThreadUtil : Component
         }
     }
 
-    private static void RunAction(Action action)
+    private static void RunAction(Action? action)
     {
         try
         {
-            action();
+            action?.Invoke();
         }
         catch (Exception)
         {

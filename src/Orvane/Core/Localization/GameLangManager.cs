@@ -92,7 +92,8 @@ public class GameLangManager : Component
             }
             return true;
         }
-        catch (XmlException e)
+        // The XML reader reports a few malformed declarations (a wrong version) as argument errors.
+        catch (Exception e) when (e is XmlException or ArgumentException)
         {
             Log.Error(nameof(GameLangManager), "parse data error:'" + e.Message + "'.");
             return false;

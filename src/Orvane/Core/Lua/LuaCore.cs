@@ -29,6 +29,7 @@ public class LuaCore : Component
     private LuaLooper? _looper;
     private LuaFunctionRef? _levelLoaded;
     private bool _subscribed;
+    private Routine? _preload;
 
     /// <summary>The host; made unstarted on first use, under "GameApplication".</summary>
     public static LuaCore Instance
@@ -50,6 +51,9 @@ public class LuaCore : Component
 
     public LuaState? State { get; private set; }
 
+    /// <summary>True from the start of the preload routine until its last step.</summary>
+    internal bool IsPreloading => _preload is { IsDone: false };
+
     /// <summary>Starts the VM; the modules and the main script follow over the next frames.</summary>
     public void Init()
     {
@@ -66,6 +70,17 @@ public class LuaCore : Component
         LuaBindings.Register(State);
         _ = new LuaRoutines(State, this);
         Log.Info("LuaCore", "LuaState start");
+        try
+        {
+            State.Start();
+        }
+        catch (LuaException)
+        {
+            // A package without the runtime script cannot start; close the state rather than leave it half made.
+            State.Close();
+            State = null;
+            throw;
+        }
         _looper = GameObject.AddComponent<LuaLooper>();
         _looper.State = State;
         StartMain();
@@ -107,9 +122,14 @@ public class LuaCore : Component
             _subscribed = false;
             if (state.GetGlobal(QuitGlobal) is LuaFunctionRef quit)
             {
+                // A failing quit global must not leave the state open: the tear-down goes on.
                 try
                 {
                     quit.Call();
+                }
+                catch (LuaException e)
+                {
+                    Log.Error(nameof(LuaCore), e.FullText);
                 }
                 finally
                 {
@@ -159,7 +179,7 @@ public class LuaCore : Component
     private IEnumerator LoadLibs()
     {
         yield return null;
-        StartRoutine(Preload());
+        _preload = StartRoutine(Preload());
         yield return null;
         State?.OpenModule("cjson");
         State?.OpenModule("cjson.safe");
@@ -188,6 +208,8 @@ public class LuaCore : Component
             }
         }
         yield return null;
+        yield return null;
+        // The remote debugger's frame; this build has no remote debugger, so it stays closed.
         yield return null;
     }
 

@@ -59,20 +59,14 @@ public class Timer : AbstractTimer
         m_time -= m_unscaled ? time.unscaledDeltaTime : time.deltaTime;
         if (!(m_time <= 0f)) return;
 
-        // The count is applied even when the callback throws, so a one-shot timer never fires again.
-        try
+        // A callback that throws skips the count, so the timer stays due and fires again next beat.
+        m_delegate?.Invoke();
+        if (m_loop >= 1)
         {
-            m_delegate?.Invoke();
+            m_loop--;
+            m_time += m_duration;
         }
-        finally
-        {
-            if (m_loop >= 1)
-            {
-                m_loop--;
-                m_time += m_duration;
-            }
-            if (m_loop == 0) Stop();
-            else if (m_loop < 0) m_time += m_duration;
-        }
+        if (m_loop == 0) Stop();
+        else if (m_loop < 0) m_time += m_duration;
     }
 }

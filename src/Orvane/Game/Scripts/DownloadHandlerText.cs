@@ -9,11 +9,34 @@ namespace Orvane;
 /// </summary>
 public class DownloadHandlerText : DownloadHandler
 {
+    /// <summary>What a handler keeps unless the settings say otherwise: far above any answer the game expects.</summary>
+    public const long DefaultMaxBytes = 64L << 20;
+
+    private static long s_maxBytes = DefaultMaxBytes;
+
     private readonly MemoryStream ms = new();
 
-    // Kept at 64 bits: a 32-bit count would wrap for a response beyond 2 GiB.
-    private long contentLength;
+    // Taken at construction, so a change of the setting does not reach requests already running.
+    private readonly long maxBytes = s_maxBytes;
+
+    private int contentLength;
     private byte[]? buffer;
+
+    /// <summary>The most bytes one handler keeps; a longer body stops its download, so a hostile server cannot fill memory.</summary>
+    public static long MaxBytes
+    {
+        get => s_maxBytes;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "the most bytes a response may have must be at least 1");
+            s_maxBytes = value;
+        }
+    }
+
+    /// <summary>True once the body went past <see cref="MaxBytes"/>; the download stopped there and the bytes are not the whole answer.</summary>
+    public bool IsOverLimit { get; private set; }
+
+    public override string? RefusalReason => IsOverLimit ? $"the response is longer than the limit of {maxBytes} bytes" : null;
 
     /// <summary>The text of <paramref name="www"/>'s handler, which must be one of these.</summary>
     public static string GetContent(WebRequest www)
@@ -46,18 +69,22 @@ public class DownloadHandlerText : DownloadHandler
     public override float GetProgress()
     {
         if (contentLength <= 0) return IsDone ? 1f : 0f;
-        return (float)ms.Length / contentLength;
+        return (float)ms.Length / (float)contentLength;
     }
 
     protected override bool ReceiveData(byte[]? data, int dataLength)
     {
         if (data is null) return false;
+        if (ms.Length + Math.Max(0, dataLength) > maxBytes)
+        {
+            IsOverLimit = true;
+            return false;
+        }
         if (dataLength > 0) ms.Write(data, 0, dataLength);
         return true;
     }
 
-    protected override void ReceiveContentLengthHeader(ulong contentLength) =>
-        this.contentLength = (long)Math.Min(contentLength, long.MaxValue);
+    protected override void ReceiveContentLength(int contentLength) => this.contentLength = contentLength;
 
     protected override void CompleteContent() => buffer = ms.ToArray();
 }

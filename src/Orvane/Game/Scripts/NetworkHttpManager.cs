@@ -204,10 +204,12 @@ public class NetworkHttpManager : Component
         if (apiName == DelayedPath) yield return new WaitForSeconds(1f);
         SetupHttpHeader(request, GenerateHttpHead(token));
         request.UploadHandler = new UploadHandlerRaw(isPost ? SetupHttpParams(paramData, paramData1) : Array.Empty<byte>()) { ContentType = "application/json" };
-        request.DownloadHandler = new DownloadHandlerText();
+        var handler = new DownloadHandlerText();
+        request.DownloadHandler = handler;
         yield return request.SendWebRequest();
 
-        if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError)
+        // An answer cut off at the size limit is no answer: it fails like a protocol error.
+        if (request.Result is WebRequestResult.ConnectionError or WebRequestResult.ProtocolError || handler.IsOverLimit)
         {
             Log.Error(nameof(NetworkHttpManager), $"req.isHttpError || req.isNetworkError Post:{request.Error}  req.responseCode:{request.ResponseCode} apiName:{apiName}");
             Failed(isPost, apiName, new object?[] { apiName, token, paramData, result, paramData1 }, () =>
@@ -218,7 +220,7 @@ public class NetworkHttpManager : Component
         }
         else if (request.ResponseCode == 200)
         {
-            result?.Invoke(request.DownloadHandler.GetText());
+            result?.Invoke(handler.GetText());
         }
     }
 

@@ -30,8 +30,16 @@ public class OrvaneGameApplication : GameMainApplication
     /// Downloads <paramref name="urlFile"/> into the writable folder as <paramref name="writeFile"/>,
     /// then calls <paramref name="callBack"/> with the full path and the bytes.
     /// </summary>
-    public void RequestDownload(string urlFile, string writeFile, Action<string, byte[]>? callBack) =>
-        StartRoutine(_RequestDownload(urlFile, writeFile, callBack));
+    /// <summary>Downloads into the writable folder; a target that leaves it is refused at once, before anything is sent.</summary>
+    public void RequestDownload(string urlFile, string writeFile, Action<string, byte[]>? callBack)
+    {
+        ArgumentNullException.ThrowIfNull(writeFile);
+        string writable = Engine.Current.App.PersistentDataPath;
+        string fullPath = Path.Combine(writable, writeFile);
+        if (!FolderPaths.ResolvesInside(fullPath, writable))
+            throw new ArgumentException($"'{writeFile}' leaves the writable folder '{writable}'", nameof(writeFile));
+        StartRoutine(_RequestDownload(urlFile, fullPath, callBack));
+    }
 
     /// <summary>True when <paramref name="value"/> parses as JSON to something other than null.</summary>
     public bool DeserializeObject(string? value)
@@ -39,8 +47,12 @@ public class OrvaneGameApplication : GameMainApplication
         if (value is null) return false;
         try
         {
-            var token = JsonConvert.DeserializeObject<JToken>(value);
-            return token is not null && token.Type != JTokenType.Null;
+            using var reader = new JsonTextReader(new StringReader(value));
+            var serializer = JsonSerializer.CreateDefault();
+            serializer.CheckAdditionalContent = true;
+            var token = serializer.Deserialize<JToken>(reader);
+            // The reader ends quietly inside an open array or object; such a text was cut off.
+            return reader.Depth == 0 && token is not null && token.Type != JTokenType.Null;
         }
         catch (JsonException)
         {
@@ -103,7 +115,7 @@ public class OrvaneGameApplication : GameMainApplication
     /// Only a successful answer is written, and through a temporary file that replaces the old one
     /// when complete: an error page never takes a file's place, and a failed write loses nothing.
     /// </summary>
-    private static IEnumerator _RequestDownload(string urlFile, string writeFile, Action<string, byte[]>? callBack)
+    private static IEnumerator _RequestDownload(string urlFile, string fullPath, Action<string, byte[]>? callBack)
     {
         // The time makes every address new, so no cache answers.
         string url = string.Format(CultureInfo.InvariantCulture, "{0}?{1}", urlFile, DateTime.UtcNow.Ticks);
@@ -118,7 +130,6 @@ public class OrvaneGameApplication : GameMainApplication
             yield break;
         }
         byte[] bytes = request.DownloadHandler.GetData() ?? Array.Empty<byte>();
-        string fullPath = Path.Combine(Engine.Current.App.PersistentDataPath, writeFile);
         AtomicFile.Write(fullPath, stream => stream.Write(bytes));
         callBack?.Invoke(fullPath, (byte[])bytes.Clone());
     }

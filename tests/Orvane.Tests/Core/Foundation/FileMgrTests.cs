@@ -173,6 +173,88 @@ public sealed class FileMgrTests : IDisposable
         Assert.Throws<DirectoryNotFoundException>(() => _files.CleanDirectory(Path.Combine(_install.Writable, "none")));
     }
 
+    // Scripts' changes reach only the writable folder: from outside, through "..", through a link out.
+    public static TheoryData<string, string, string?> Escapes => new()
+    {
+        { nameof(FileMgr.CreateDirectory), "{R}/made", null },
+        { nameof(FileMgr.CreateDirectory), "{W}/../made", null },
+        { nameof(FileMgr.CreateDirectory), "{W}/out/made", null },
+        { nameof(FileMgr.CreateDirectory), "made-relative", null },
+        { nameof(FileMgr.CleanDirectory), "{R}/away", null },
+        { nameof(FileMgr.CleanDirectory), "{W}/out", null },
+        { nameof(FileMgr.CleanDirectory), "{W}/../away", null },
+        { nameof(FileMgr.DeleteDirectory), "{R}/away", null },
+        { nameof(FileMgr.DeleteDirectory), "{W}/out", null },
+        { nameof(FileMgr.DeleteDirectory), "{W}", null },
+        { nameof(FileMgr.Rename), "{R}/outside.txt", "{W}/in.txt" },
+        { nameof(FileMgr.Rename), "{W}/w.txt", "{R}/moved.txt" },
+        { nameof(FileMgr.Rename), "{W}/w.txt", "{W}/out/moved.txt" },
+        { nameof(FileMgr.Rename), "{W}/w.txt", "{R}/data-evil/moved.txt" },
+        { nameof(FileMgr.Rename), "{W}/filelink", "{W}/renamed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Escapes))]
+    public void Changes_outside_the_writable_folder_are_refused_and_touch_nothing(string operation, string path, string? second)
+    {
+        MakeLinksOut();
+        var before = Snapshot();
+
+        var error = Assert.Throws<ArgumentException>(() => Change(operation, Expand(path), second is null ? null : Expand(second)));
+
+        Assert.Contains("outside the writable folder", error.Message);
+        Assert.Equal(before, Snapshot());
+        Assert.False(Directory.Exists(Path.GetFullPath("made-relative")));
+    }
+
+    public static TheoryData<string, string, string?, string, string> InsideChanges => new()
+    {
+        { nameof(FileMgr.CreateDirectory), "{W}/a/b", null, "{W}/a/b", "" },
+        { nameof(FileMgr.CreateDirectory), "{W}/in/made", null, "{W}/cache/made", "" },
+        { nameof(FileMgr.CleanDirectory), "{W}/in", null, "{W}/cache", "{W}/cache/a.txt" },
+        { nameof(FileMgr.DeleteDirectory), "{W}/cache", null, "{W}", "{W}/cache" },
+        { nameof(FileMgr.Rename), "{W}/w.txt", "{W}/in/v.txt", "{W}/cache/v.txt", "{W}/w.txt" },
+    };
+
+    [Theory]
+    [MemberData(nameof(InsideChanges))]
+    public void Changes_inside_the_writable_folder_work_as_before_links_within_it_included(string operation, string path, string? second, string made, string gone)
+    {
+        _install.WriteFile("data/cache/a.txt", "a");
+        Directory.CreateSymbolicLink(Path.Combine(_install.Writable, "in"), Path.Combine(_install.Writable, "cache"));
+
+        Change(operation, Expand(path), second is null ? null : Expand(second));
+
+        Assert.True(Path.Exists(Expand(made)));
+        if (gone.Length > 0) Assert.False(Path.Exists(Expand(gone)));
+        Assert.Equal("outside", File.ReadAllText(Path.Combine(_install.Root, "outside.txt")));
+    }
+
+    private void Change(string operation, string path, string? second)
+    {
+        switch (operation)
+        {
+            case nameof(FileMgr.CreateDirectory): _files.CreateDirectory(path); break;
+            case nameof(FileMgr.CleanDirectory): _files.CleanDirectory(path); break;
+            case nameof(FileMgr.DeleteDirectory): _files.DeleteDirectory(path); break;
+            case nameof(FileMgr.Rename): _files.Rename(path, second!); break;
+            default: throw new ArgumentOutOfRangeException(nameof(operation), operation, null);
+        }
+    }
+
+    /// <summary>A folder outside with a file in it, and links in the writable folder leading out to it and to a file.</summary>
+    private void MakeLinksOut()
+    {
+        _install.WriteFile("away/keep.txt", "keep");
+        Directory.CreateSymbolicLink(Path.Combine(_install.Writable, "out"), Path.Combine(_install.Root, "away"));
+        File.CreateSymbolicLink(Path.Combine(_install.Writable, "filelink"), Path.Combine(_install.Root, "outside.txt"));
+    }
+
+    private List<string> Snapshot() =>
+        new DirectoryInfo(_install.Root).EnumerateFileSystemInfos("*", SearchOption.AllDirectories)
+            .Select(i => i.FullName + (i is FileInfo { LinkTarget: null } f ? ":" + File.ReadAllText(f.FullName) : ""))
+            .Order(StringComparer.Ordinal).ToList();
+
     private string Expand(string template) =>
         template.Replace("{S}", _install.Streaming).Replace("{W}", _install.Writable).Replace("{R}", _install.Root);
 }

@@ -121,12 +121,39 @@ public sealed class LoomThreadUtilTests : IDisposable
     }
 
     [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    public void A_delay_that_is_no_finite_number_is_refused(float delay)
+    [InlineData(float.NaN, false)]
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.NegativeInfinity, true)]
+    public void A_delay_that_is_no_finite_number_is_queued_and_falls_due_by_the_due_test(float delay, bool runs)
     {
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => LoomThreadUtil.QueueOnMainThread(Record("x"), null, delay));
-        Assert.Equal("time", error.ParamName);
+        LoomThreadUtil.QueueOnMainThread(Record("odd"), null, delay);
+        LoomThreadUtil.QueueOnMainThread(Record("now"), null, -1f);
+        for (int frame = 0; frame < 20; frame++) _engine.Step(1f);
+        Assert.Equal(runs ? new[] { "odd", "now" } : new[] { "now" }, _ran);
+    }
+
+    [Fact]
+    public void A_none_action_is_queued_and_fails_at_its_turn_while_the_rest_still_runs()
+    {
+        using var log = new LogCapture();
+        LoomThreadUtil.QueueOnMainThread(null!, null);
+        LoomThreadUtil.QueueOnMainThread(Record("a"), null);
+        LoomThreadUtil.QueueOnMainThread(null!, null, -1f);
+        LoomThreadUtil.QueueOnMainThread(Record("b"), null, -1f);
+
+        _engine.Step(0.1f);
+
+        Assert.Equal(new[] { "a", "b" }, _ran);
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Subsystem == "LoomThreadUtil"));
+    }
+
+    [Fact]
+    public void A_none_runner_action_is_dropped_without_a_message_and_frees_its_place()
+    {
+        using var log = new LogCapture();
+        LoomThreadUtil.RunAsync(null!);
+        Assert.True(SpinWait.SpinUntil(() => LoomThreadUtil.RunnerCount == 0, s_patience));
+        Assert.DoesNotContain(log.Lines, l => l.Subsystem == "LoomThreadUtil");
     }
 
     [Fact]

@@ -66,6 +66,43 @@ public class LuaCoreTests : IDisposable
     }
 
     [Fact]
+    public void The_preload_routine_spends_frame_15_on_the_debugger_step_and_ends_in_frame_16()
+    {
+        var host = _world.Start();
+        Assert.False(host.IsPreloading);
+        _world.Frames(1);
+        Assert.True(host.IsPreloading);
+        _world.Frames(14);
+        Assert.True(host.IsPreloading);
+        _world.Frames(1);
+        Assert.False(host.IsPreloading);
+    }
+
+    [Fact]
+    public void The_runtime_script_is_read_through_the_loader_from_the_binding_layers_folder_and_runs_the_beats()
+    {
+        var host = _world.Start();
+        _world.State.DoString("beats = 0 UpdateBeat:Add(function() beats = beats + 1 end)");
+        _world.Frames(3);
+        Assert.Equal(3L, _world.Eval("beats"));
+        Assert.Equal("@beats.lua", _world.Eval("debug.getinfo(UpdateBeat.Add).source"));
+        Assert.DoesNotContain(_world.Log.Messages, m => m.Contains("beats.lua"));
+        Assert.NotNull(host.State);
+    }
+
+    [Fact]
+    public void Without_the_runtime_script_the_start_fails_with_one_error_naming_it()
+    {
+        var host = _world.Root.AddComponent<GluelessLuaCore>();
+        var error = Assert.Throws<LuaException>(host.Init);
+        Assert.Contains("beats.lua", error.Message);
+        Assert.Null(host.State);
+        _world.Frames(20);
+        var logged = Assert.Single(_world.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal("Lua file:beats.lua not found!", logged.Message);
+    }
+
+    [Fact]
     public void Struct_fails_inside_Main_and_succeeds_from_frame_8()
     {
         _world.Start();
@@ -149,6 +186,21 @@ public class LuaCoreTests : IDisposable
         Assert.Equal(new object?[] { (long)_world.Engine.Scenes.BuildIndexOf("Other"), true }, _world.State.DoString("return lastLevel, paused"));
         _world.Engine.SetPaused(false);
         Assert.Equal(false, _world.Eval("paused"));
+    }
+
+    [Fact]
+    public void A_failing_quit_global_is_logged_and_the_tear_down_still_closes_the_state()
+    {
+        _world.Start();
+        _world.Frames(5);
+        var state = _world.State;
+        state.DoString("function OnApplicationQuit() error('quit broke') end", "@quit.lua");
+
+        _world.Engine.Quit();
+
+        Assert.False(state.IsOpen);
+        Assert.False(LuaCore.HasInstance);
+        Assert.Single(_world.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("quit.lua:1: quit broke") && l.Message.Contains("stack traceback:"));
     }
 
     [Fact]

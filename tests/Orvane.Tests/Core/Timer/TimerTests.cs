@@ -114,18 +114,27 @@ public class TimerTests : IDisposable
     }
 
     [Fact]
-    public void A_one_shot_timer_whose_callback_throws_fires_only_once()
+    public void A_one_shot_timer_whose_callback_throws_fires_again_on_each_beat_until_it_succeeds()
     {
         using var log = new LogCapture();
         int calls = 0;
-        new Timer(() =>
+        var timer = new Timer(() =>
         {
             calls++;
-            throw new InvalidOperationException("callback failed");
-        }, 0.25f, 1, false).Start();
-        _world.Frames(5, 0.25f);
+            if (calls < 3) throw new InvalidOperationException("callback failed");
+        }, 0.25f, 1, false);
+        timer.Start();
+        _world.Frames(1, 0.25f);
         Assert.Equal(1, calls);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("callback failed"));
+        Assert.True(timer.IsRunning);
+        _world.Frames(1, 0.25f);
+        Assert.Equal(2, calls);
+        _world.Frames(1, 0.25f);
+        Assert.Equal(3, calls);
+        Assert.False(timer.IsRunning);
+        _world.Frames(3, 0.25f);
+        Assert.Equal(3, calls);
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("callback failed")));
     }
 
     [Fact]

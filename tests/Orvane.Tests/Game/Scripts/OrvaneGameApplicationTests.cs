@@ -87,6 +87,14 @@ public class OrvaneGameApplicationTests : IDisposable
     [InlineData("", false)]
     [InlineData("   ", false)]
     [InlineData("{\"a\":", false)]
+    [InlineData("[1", false)]
+    [InlineData("[1,2", false)]
+    [InlineData("[[1]", false)]
+    [InlineData("{\"a\":1", false)]
+    [InlineData("{\"a\":[1", false)]
+    [InlineData("[[1],{\"a\":[2]}]", true)]
+    [InlineData("{'a':1}", true)]
+    [InlineData("[1,]", true)]
     [InlineData(null, false)]
     public void DeserializeObject_tells_parsable_non_null_json(string? text, bool expected) =>
         Assert.Equal(expected, _app.DeserializeObject(text));

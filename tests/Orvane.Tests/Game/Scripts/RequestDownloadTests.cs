@@ -111,4 +111,33 @@ public sealed class RequestDownloadTests
         Assert.Equal("fresh", File.ReadAllText(target));
         Assert.Empty(world.Errors);
     }
+
+    [Theory]
+    [InlineData("../escaped.txt")]
+    [InlineData("{OUT}/escaped.txt")]
+    [InlineData("out/escaped.txt")]
+    public void A_target_outside_the_writable_folder_is_refused_before_anything_is_sent(string writeFile)
+    {
+        using var world = new HttpWorld(_ => Reply.Text(200, "x"));
+        string outside = Directory.CreateTempSubdirectory("orvane-outside-").FullName;
+        try
+        {
+            Directory.CreateSymbolicLink(Path.Combine(world.DataDir, "out"), outside);
+            var calls = new Calls();
+
+            var error = Assert.Throws<ArgumentException>(() =>
+                world.Boot.RequestDownload(world.Server.BaseUrl + "/x", writeFile.Replace("{OUT}", outside), calls.Add));
+            world.Frames(5);
+
+            Assert.Equal("writeFile", error.ParamName);
+            Assert.Empty(world.Server.Requests);
+            Assert.Empty(calls.Seen);
+            Assert.Empty(Directory.GetFileSystemEntries(outside));
+            Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(world.DataDir)!, "escaped.txt")));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
 }

@@ -1,15 +1,18 @@
 -- The views of the game: the factory the host asks for every view, and what moves between them.
 local Views = { classes = {}, current = nil, homeReported = false }
 
+-- The event numbers a view's handler receives.
+local WAKE, DESTROY = 0, 4
+
 function CreateViewBehaviourFromHostside(view)
   local class = Views.classes[view.className]
   if class == nil then return nil end
   local self = setmetatable({ view = view }, { __index = class })
   view:SetHandler(function(event, v)
-    if event == Orvane.LuaViewBehaviour.Function.Wake then
+    if event == WAKE then
       v:AllVarBind()
       if self.OnWake then self:OnWake() end
-    elseif event == Orvane.LuaViewBehaviour.Function.Destroy and self.OnDestroy then
+    elseif event == DESTROY and self.OnDestroy then
       self:OnDestroy()
     end
   end)

@@ -5,8 +5,8 @@ namespace Orvane;
 /// <summary>
 /// A press model with a long press on a UI element: pointer down schedules the enter after
 /// <see cref="longPressTime"/>; the held press then waits out a start phase of
-/// <see cref="startLongPressTime"/> and ticks every <see cref="pressInterval"/> until the release
-/// or the pointer leaving. Every step goes to the handler fields and to <see cref="Delegate"/>.
+/// <see cref="startLongPressTime"/> and ticks every <see cref="pressInterval"/> until the pointer
+/// leaves, which the event system also reports after each release. Every step goes to the handler fields and to <see cref="Delegate"/>.
 /// Times run on the scaled clock.
 /// </summary>
 public class UITouchBehaviour : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
@@ -74,9 +74,7 @@ public class UITouchBehaviour : Component, IPointerDownHandler, IPointerUpHandle
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        // The desktop's pointer is a mouse, as in the editor: its release ends tracking itself
-        // rather than leaving that to the exit a lifted finger would give.
-        _isPlaying = false;
+        // Tracking goes on past the release: as on a touch screen, the exit that follows ends it.
         isStartLongPress = false;
         onClickUpHandler?.Invoke(GameObject, srcParent, srcParentIdx);
         if (m_delegate is { } target)
@@ -111,6 +109,23 @@ public class UITouchBehaviour : Component, IPointerDownHandler, IPointerUpHandle
         if (m_delegate is { } target) target.OnLongClickExectute(GameObject, m_cnt++);
         // Not carried over: each tick waits for a whole interval again.
         m_time = 0f;
+    }
+
+    /// <summary>
+    /// Lets go of the handlers and the delegate: made from script functions that capture the view,
+    /// they would keep the destroyed object and the script's objects alive across both heaps.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        ScriptListeners.Drop(onClickEnterHandler);
+        ScriptListeners.Drop(onClickExectuteHandler);
+        ScriptListeners.Drop(onClickExitHandler);
+        ScriptListeners.Drop(onClickUpHandler);
+        ScriptListeners.Drop(onClickOnceHandler);
+        onClickEnterHandler = onClickOnceHandler = null;
+        onClickExectuteHandler = onClickExitHandler = null;
+        onClickUpHandler = null;
+        m_delegate = null;
     }
 
     /// <summary>The long-press enter, run by the delayed invocation of pointer down.</summary>

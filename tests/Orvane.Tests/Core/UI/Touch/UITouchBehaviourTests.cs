@@ -108,15 +108,18 @@ public sealed class UITouchBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void A_release_without_an_exit_stops_the_ticks_but_not_the_scheduled_enter()
+    public void A_release_without_an_exit_keeps_tracking_until_the_exit()
     {
         _touch.Delegate = new Recorder(this);
         var none = new PointerEventData();
         _touch.OnPointerDown(none);
         _touch.OnPointerUp(none);
         _reports.Clear();
-        Run("up@100", 80);
-        Assert.Equal(":enter", Assert.Single(_reports)[^6..]);
+        Run("up@100", 30);
+        Assert.True(_touch._isPlaying);
+        _touch.OnPointerExit(none);
+        Run("up@100", 30);
+        Assert.Equal("6:tick0 13:tick1 15:enter 20:tick3 27:tick4 31:exit5", string.Join(" ", _reports));
     }
 
     [Fact]
