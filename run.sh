@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Sets up what is missing and runs the game in a window; options go to the program.
+# Sets up what is missing, brings the published program up to date and runs it in a window; options go to the program.
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/setup.sh
-exec dotnet run --project src/Orvane.Desktop -c Release -- "$@"
+program=$(scripts/publish.sh)
+exec dotnet "$program" "$@"

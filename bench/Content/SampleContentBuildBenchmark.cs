@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using ContentBuild;
 using Orvane;
+using Platform.Content;
 
 namespace Bench.Content;
 
@@ -18,7 +19,7 @@ public class SampleContentBuildBenchmark
         _content = Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("no repository above the benchmark"), "content");
         _output = Directory.CreateTempSubdirectory("sample-build-").FullName;
         var result = PackageBuilder.Build(_content, _output, BundleStream.KEY);
-        long manifest = new FileInfo(Path.Combine(result.Folder, result.Manifest.PackageName + ".manifest.json")).Length;
+        long manifest = new FileInfo(Path.Combine(result.Folder, PackageManifest.FileName(result.Manifest.PackageName))).Length;
         Console.WriteLine($"// sample package: {result.Manifest.Assets.Count} assets, {result.Manifest.Bundles.Count} bundles, " +
             $"{result.BundleBytes} bundle bytes + {manifest} manifest bytes");
     }

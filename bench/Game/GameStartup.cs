@@ -24,6 +24,20 @@ public static class GameStartup
 
     public static void Run()
     {
+        var f = Measure();
+        Console.WriteLine("| measure | value |");
+        Console.WriteLine("|---|---|");
+        Console.WriteLine($"| process start to the first drawn frame | {f.FirstFrame.TotalMilliseconds:F0} ms |");
+        Console.WriteLine($"| process start to the scripts' Main | {f.Main?.TotalMilliseconds:F0} ms |");
+        Console.WriteLine($"| process start to the home view | {f.Home.TotalMilliseconds:F0} ms |");
+        Console.WriteLine($"| home view frame time, cap off | {f.HomeFrameMs:F2} ms |");
+        Console.WriteLine($"| LuaCore.CallFunction, two-element array | {f.CallFunctionNs:F0} ns per call |");
+        Console.WriteLine($"| bound static call from Lua (MMKVUtil.HasKey) | {f.BoundStaticNs:F0} ns per call |");
+    }
+
+    /// <summary>Starts the real program in this process with a fresh data folder and measures it.</summary>
+    public static StartupFigures Measure()
+    {
         var watch = new MainWatch();
         string data = Directory.CreateTempSubdirectory("orvane-bench-").FullName;
         var (engine, backend) = DesktopProgram.Start(global::Orvane.Desktop.CommandLine.Parse(new[] { "--data", data }));
@@ -55,17 +69,10 @@ public static class GameStartup
             state.DoString($"local f = Orvane.MMKVUtil.HasKey for i = 1, {calls} do f('x') end");
             double boundNs = bound.Elapsed.TotalNanoseconds / calls;
 
-            Console.WriteLine("| measure | value |");
-            Console.WriteLine("|---|---|");
-            Console.WriteLine($"| process start to the first drawn frame | {firstFrame.TotalMilliseconds:F0} ms |");
-            Console.WriteLine($"| process start to the scripts' Main | {watch.MainAt?.TotalMilliseconds:F0} ms |");
-            Console.WriteLine($"| process start to the home view | {home.TotalMilliseconds:F0} ms |");
-            Console.WriteLine($"| home view frame time, cap off | {frameMs:F2} ms |");
-            Console.WriteLine($"| LuaCore.CallFunction, two-element array | {byNameNs:F0} ns per call |");
-            Console.WriteLine($"| bound static call from Lua (MMKVUtil.HasKey) | {boundNs:F0} ns per call |");
             engine.Quit();
+            Directory.Delete(data, true);
+            return new StartupFigures(firstFrame, watch.MainAt, home, frameMs, byNameNs, boundNs);
         }
-        Directory.Delete(data, true);
     }
 
     private static TimeSpan SinceStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;

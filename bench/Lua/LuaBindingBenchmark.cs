@@ -7,7 +7,8 @@ namespace Bench.Lua;
 /// <summary>
 /// Calls across the binding, each measured as a Lua loop of <see cref="Calls"/> calls so the
 /// figure is the cost of one call from a script (the loop itself costs about 1 ns).
-/// Goals: a static or instance call and a property read or write under 150 ns.
+/// Goals: a static call at most 60 ns, an instance method call and a property read at most 80 ns,
+/// nothing allocated per call.
 /// </summary>
 [MemoryDiagnoser]
 public class LuaBindingBenchmark

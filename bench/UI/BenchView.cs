@@ -3,11 +3,12 @@ using GameEngine;
 
 namespace Bench.UI;
 
-/// <summary>A view of 500 widgets: a scrolling list of rows (image, two labels, button) and a grid of icons.</summary>
+/// <summary>A view of <c>widgets</c> widgets (500 unless told): a scrolling list of rows (image, two labels, button) holding four fifths of them, and a grid of icons.</summary>
 public static class BenchView
 {
-    public static Canvas Build(GameEngine.Engine engine)
+    public static Canvas Build(GameEngine.Engine engine, int widgets = 500)
     {
+        int inRows = widgets * 4 / 5;
         var canvas = new GameObject("Canvas", typeof(RectTransform), null).AddComponent<Canvas>();
         var background = Stretched("Background", canvas.Transform).AddComponent<Image>();
         background.Color = Color.FromBytes(30, 40, 60);
@@ -25,8 +26,8 @@ public static class BenchView
         list.Spacing = 4;
         scroll.Content = content;
 
-        int widgets = 2;
-        for (int i = 0; widgets + 5 <= 400; i++)
+        int made = 2;
+        for (int i = 0; made + 5 <= inRows; i++)
         {
             var row = Sized($"Row{i}", content, 0, 0, 700, 72).AddComponent<Image>();
             row.Color = Color.FromBytes(50, 60, 90);
@@ -42,7 +43,7 @@ public static class BenchView
             var button = Sized("Buy", row.Transform, 570, 8, 120, 56).AddComponent<Image>();
             button.Color = Color.FromBytes(70, 170, 90);
             button.GameObject.AddComponent<Button>();
-            widgets += 5;
+            made += 5;
         }
 
         var grid = Stretched("Grid", canvas.Transform);
@@ -50,10 +51,10 @@ public static class BenchView
         var cells = grid.GameObject.AddComponent<GridLayoutGroup>();
         cells.CellSize = new Vector2(64, 64);
         cells.Spacing = new Vector2(8, 8);
-        for (; widgets < 500; widgets++)
+        for (; made < widgets; made++)
         {
-            var cell = Sized($"Cell{widgets}", grid, 0, 0, 64, 64).AddComponent<Image>();
-            cell.Color = Color.FromBytes((byte)(widgets * 7), 120, 200);
+            var cell = Sized($"Cell{made}", grid, 0, 0, 64, 64).AddComponent<Image>();
+            cell.Color = Color.FromBytes((byte)(made * 7), 120, 200);
         }
         return canvas;
     }

@@ -125,9 +125,10 @@ internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
 
         Rectangle* recs = null;
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
+        // Mipmaps made on the CPU before the upload: the GPU path costs a hundred milliseconds on a software renderer.
+        RL.ImageMipmaps(&atlas);
         var texture = RL.LoadTextureFromImage(atlas);
         RL.UnloadImage(atlas);
-        RL.GenTextureMipmaps(&texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
 
         if (_loaded) RL.UnloadFont(_font);

@@ -1,6 +1,6 @@
 using ContentBuild;
-using Newtonsoft.Json.Linq;
 using Orvane.Desktop;
+using Platform.Content;
 using TestSupport;
 
 namespace Desktop.Tests;
@@ -16,7 +16,7 @@ public sealed class ContentPackageCheckTests : IDisposable
 
     private string Package => Path.Combine(Content, "BuildinFiles", "DefaultPackage");
 
-    private string Manifest => Path.Combine(Package, "DefaultPackage.manifest.json");
+    private string Manifest => Path.Combine(Package, PackageManifest.FileName("DefaultPackage"));
 
     public static TheoryData<string, string> Damages => new()
     {
@@ -33,12 +33,15 @@ public sealed class ContentPackageCheckTests : IDisposable
     public void A_broken_content_package_stops_the_start_with_one_line_naming_what_is_wrong(string damage, string reason)
     {
         CopyBuiltContent();
-        string bundle = Path.Combine(Package, (string)JObject.Parse(File.ReadAllText(Manifest))["bundles"]![0]!["fileName"]!);
+        var built = PackageManifest.Read(File.ReadAllBytes(Manifest), Manifest);
+        string bundle = Path.Combine(Package, built.Bundles[0].FileName);
         switch (damage)
         {
-            case "manifest cut": File.WriteAllText(Manifest, File.ReadAllText(Manifest)[..100]); break;
+            case "manifest cut": File.WriteAllBytes(Manifest, File.ReadAllBytes(Manifest)[..100]); break;
             case "manifest missing": File.Delete(Manifest); break;
-            case "manifest of another package": File.WriteAllText(Manifest, File.ReadAllText(Manifest).Replace("\"DefaultPackage\"", "\"Other\"")); break;
+            case "manifest of another package":
+                File.WriteAllBytes(Manifest, new PackageManifest("Other", built.PackageVersion, built.Bundles, built.Assets).ToBytes());
+                break;
             case "bundle truncated": File.WriteAllBytes(bundle, File.ReadAllBytes(bundle)[..^1]); break;
             case "bundle altered":
                 var bytes = File.ReadAllBytes(bundle);

@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using ContentBuild;
 using GameEngine;
-using Newtonsoft.Json.Linq;
 using Orvane;
 using Orvane.Desktop;
 using Platform.Content;
@@ -33,11 +32,11 @@ public sealed class FuzzTests : IDisposable
     [Fact]
     public void Damaged_manifests_are_read_or_refused_as_invalid_data()
     {
-        string manifest = File.ReadAllText(Path.Combine(BuiltPackage, ManifestName));
+        byte[] manifest = File.ReadAllBytes(Path.Combine(BuiltPackage, ManifestName));
         Fuzz.Run("manifests", s_budget, 20_000, m =>
         {
-            string damaged = m.Random.Next(2) == 0 ? m.MutateBytesOf(manifest) : m.MutateText(manifest, s_jsonTokens);
-            Fuzz.Expect<InvalidDataException>(() => PackageManifest.Parse(damaged, "fuzz.manifest.json"));
+            byte[] damaged = m.Mutate(manifest);
+            Fuzz.Expect<InvalidDataException>(() => PackageManifest.Read(damaged, "fuzz.manifest.bytes"));
         });
     }
 
@@ -103,11 +102,10 @@ public sealed class FuzzTests : IDisposable
             string path = Path.Combine(folder, bundle.FileName);
             var damaged = m.Mutate(File.ReadAllBytes(path));
             File.WriteAllBytes(path, damaged);
-            var json = JObject.Parse(File.ReadAllText(Path.Combine(folder, ManifestName)));
-            var record = json["bundles"]!.First(b => (string)b["name"]! == bundle.Name);
-            record["size"] = damaged.Length;
-            record["hash"] = Convert.ToHexStringLower(MD5.HashData(damaged));
-            File.WriteAllText(Path.Combine(folder, ManifestName), json.ToString());
+            var inLine = manifest.Bundles.Select(b => b.Name == bundle.Name
+                ? b with { Size = damaged.Length, Hash = Convert.ToHexStringLower(MD5.HashData(damaged)) } : b).ToList();
+            File.WriteAllBytes(Path.Combine(folder, ManifestName),
+                new PackageManifest(manifest.PackageName, manifest.PackageVersion, inLine, manifest.Assets).ToBytes());
 
             var engine = new GameEngine.Engine();
             ContentSystem.Initialize(new ContentPaths(root, Path.Combine(_dir, "cache")));

@@ -39,9 +39,9 @@ internal static class HomeViewCycles
             state.DoString("collectgarbage() collectgarbage()");
             engine.Step(1f / 60f);
         }
-        var lua = state.DoString("""
+        var lua = state.DoStringOnRegistry("""
             local held = 0
-            for k, v in pairs(debug.getregistry()) do
+            for k, v in pairs(...) do
               if math.type(k) == "integer" and type(v) ~= "number" then held = held + 1 end
             end
             return collectgarbage("count"), held

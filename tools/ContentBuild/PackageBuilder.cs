@@ -43,7 +43,7 @@ public static class PackageBuilder
                 .Append(new AssetRecord(LuaGlueScript.Location, ContentScanner.KindOf(LuaGlueScript.Location), [], LuaGlueScript.BundleName))
                 .ToList();
             var manifest = new PackageManifest(layout.PackageName, version ?? layout.Version, bundles, assets);
-            File.WriteAllText(Path.Combine(staging, PackageManifest.FileName(layout.PackageName)), manifest.ToJson());
+            File.WriteAllBytes(Path.Combine(staging, PackageManifest.FileName(layout.PackageName)), manifest.ToBytes());
             Swap(staging, target);
             return new BuildResult(manifest, target, bundles.Sum(b => b.Size));
         }

@@ -41,6 +41,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            UISystem.LayoutChanged();
             if (_gameObject is null || !IsAwake || !_gameObject.ActiveInHierarchy) return;
             if (value) Engine.Current.Enable(this);
             else Engine.Current.Disable(this);
@@ -51,6 +52,7 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner)
     {
+        UISystem.LayoutChanged();
         _gameObject = owner;
         Name = owner.Name;
     }

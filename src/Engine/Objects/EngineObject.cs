@@ -23,7 +23,11 @@ public abstract class EngineObject
     /// <summary>True when <paramref name="obj"/> is null or has been destroyed.</summary>
     public static bool IsNone(EngineObject? obj) => obj is null || obj.IsDestroyed;
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        UISystem.LayoutChanged();
+    }
 
     /// <summary>Destroys the object after the current frame's updates, or after a delay of scaled time.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f) => Engine.Current.Destroy(obj, delay);

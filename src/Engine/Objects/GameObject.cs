@@ -61,6 +61,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        UISystem.LayoutChanged();
         HierarchyActivationChanged(was);
     }
 

@@ -15,7 +15,13 @@ public class Transform : Component
 
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    private Vector3 _localScale = Vector3.One;
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => UISystem.SetLayoutValue(ref _localScale, value);
+    }
 
     public Transform? Parent => _parent;
 
@@ -72,6 +78,7 @@ public class Transform : Component
         if (parent is null) scene.AddRoot(GameObject);
         else parent._children.Add(this);
         if (worldPositionStays) Position = world;
+        UISystem.LayoutChanged();
         GameObject.HierarchyActivationChanged(wasActive);
     }
 
@@ -79,6 +86,7 @@ public class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        UISystem.LayoutChanged();
         var list = _parent is null ? GameObject.Scene.RootList : null;
         if (list is not null)
         {
@@ -126,6 +134,7 @@ public class Transform : Component
 
     internal void AttachInitial(Transform? parent)
     {
+        UISystem.LayoutChanged();
         _parent = parent;
         if (parent is null) GameObject.Scene.AddRoot(GameObject);
         else parent._children.Add(this);

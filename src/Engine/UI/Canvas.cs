@@ -11,6 +11,7 @@ namespace GameEngine;
 public sealed class Canvas : Component
 {
     private Vector2 _referenceResolution = new(720f, 1280f);
+    private int _sortingOrder;
 
     public Vector2 ReferenceResolution
     {
@@ -19,11 +20,15 @@ public sealed class Canvas : Component
         {
             if (!(value.X > 0f) || !(value.Y > 0f) || !float.IsFinite(value.X) || !float.IsFinite(value.Y))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "reference resolution must be finite and above 0");
-            _referenceResolution = value;
+            UISystem.SetLayoutValue(ref _referenceResolution, value);
         }
     }
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set => UISystem.SetLayoutValue(ref _sortingOrder, value);
+    }
 
     /// <summary>Screen pixels per canvas unit, as of the last layout pass.</summary>
     public float ScaleFactor { get; internal set; } = 1f;

@@ -8,7 +8,7 @@ namespace GameEngine;
 /// Anchors are fractions of the parent's rectangle ((0, 0) its top left, (1, 1) its bottom right);
 /// the pivot is the fraction of this rectangle that <see cref="AnchoredPosition"/> places and scaling
 /// keeps fixed. The size is the anchors' span of the parent plus <see cref="SizeDelta"/>.
-/// Rectangles are computed by the UI's layout pass each frame (see <see cref="Canvas.ForceUpdateCanvases"/>).
+/// Rectangles are computed by the UI's layout pass in the frames after a change (see <see cref="Canvas.ForceUpdateCanvases"/>).
 /// </summary>
 public class RectTransform : Transform
 {
@@ -19,15 +19,41 @@ public class RectTransform : Transform
     private Vector2 _parentScale = Vector2.One;
     private float _screenScale;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => UISystem.SetLayoutValue(ref _anchorMin, value);
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => UISystem.SetLayoutValue(ref _anchorMax, value);
+    }
 
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => UISystem.SetLayoutValue(ref _pivot, value);
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => UISystem.SetLayoutValue(ref _anchoredPosition, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => UISystem.SetLayoutValue(ref _sizeDelta, value);
+    }
 
     /// <summary>The rectangle in canvas space as of the last layout pass, scale included.</summary>
     public Rect Rect { get; private set; }

@@ -14,6 +14,12 @@ public sealed class UISystem
     private readonly List<Entry> _graphics = new();
     private ITextMetrics _metrics = new ApproximateTextMetrics();
 
+    // Bumped by every change that can move a rectangle or change what draws; a pass that finds it,
+    // and the screen, as the last pass left them has nothing to redo.
+    private static int s_layoutVersion;
+    private int _laidOutVersion = -1;
+    private Vector2 _laidOutScreen;
+
     internal UISystem(Engine engine)
     {
         _engine = engine;
@@ -37,13 +43,38 @@ public sealed class UISystem
     internal void AddCanvas(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        LayoutChanged();
     }
 
-    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        LayoutChanged();
+    }
 
-    /// <summary>Computes every rectangle of the active canvases and the drawing order of their graphics.</summary>
+    /// <summary>Something that layout reads has changed: the next pass lays everything out again.</summary>
+    internal static void LayoutChanged() => s_layoutVersion++;
+
+    /// <summary>Sets a field the layout reads; only a different value counts as a change.</summary>
+    internal static void SetLayoutValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        s_layoutVersion++;
+    }
+
+    /// <summary>
+    /// Computes every rectangle of the active canvases and the drawing order of their graphics;
+    /// when nothing the layout reads has changed since the last pass, the last pass stands.
+    /// </summary>
     public void UpdateLayout()
     {
+        var screen = new Vector2(_engine.Screen.Width, _engine.Screen.Height);
+        int version = s_layoutVersion;
+        if (version == _laidOutVersion && screen == _laidOutScreen) return;
+        // Taken before the pass: a group that fits its content during it makes the next pass run once more and settle.
+        _laidOutVersion = version;
+        _laidOutScreen = screen;
         _graphics.Clear();
         _roots.Clear();
         foreach (var canvas in _canvases)
@@ -63,7 +94,6 @@ public sealed class UISystem
             _roots[j + 1] = c;
         }
 
-        var screen = new Vector2(_engine.Screen.Width, _engine.Screen.Height);
         var screenRect = new Rect(Vector2.Zero, screen);
         foreach (var canvas in _roots)
         {

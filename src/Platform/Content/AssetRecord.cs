@@ -1,5 +1,3 @@
-using Newtonsoft.Json;
-
 namespace Platform.Content;
 
 /// <summary>
@@ -9,7 +7,6 @@ namespace Platform.Content;
 public sealed record AssetRecord(string Location, string Kind, string[] Tags, string BundleName, string? Meta = null)
 {
     /// <summary>The asset's name: the last part of its location without the extension.</summary>
-    [JsonIgnore]
     public string Name => Path.GetFileNameWithoutExtension(Location[(Location.LastIndexOf('/') + 1)..]);
 
     public bool HasTag(string tag) => Array.IndexOf(Tags, tag) >= 0;

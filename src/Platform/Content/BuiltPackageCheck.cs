@@ -14,7 +14,7 @@ public static class BuiltPackageCheck
     {
         string path = Path.Combine(packageFolder, PackageManifest.FileName(packageName));
         if (!File.Exists(path)) throw new FileNotFoundException($"the built-in content has no package '{packageName}': {path} does not exist");
-        var manifest = PackageManifest.Parse(File.ReadAllText(path), path);
+        var manifest = PackageManifest.Read(File.ReadAllBytes(path), path);
         if (manifest.PackageName != packageName) throw new InvalidDataException($"{path} is the manifest of package '{manifest.PackageName}'");
         return manifest;
     }

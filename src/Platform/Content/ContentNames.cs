@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Platform.Content;
 
 /// <summary>
@@ -6,19 +8,23 @@ namespace Platform.Content;
 /// </summary>
 public static class ContentNames
 {
-    private static readonly char[] s_forbidden = ['\\', ':', '*', '?', '"', '<', '>', '|'];
+    private static readonly SearchValues<char> s_forbidden = SearchValues.Create("\\:*?\"<>|");
 
     /// <summary>Why <paramref name="location"/> is not a valid location, or null when it is.</summary>
     public static string? LocationProblem(string? location)
     {
         if (string.IsNullOrEmpty(location)) return "a location must not be empty";
         if (location[0] == '/') return "a location must be relative, not start with '/'";
-        foreach (string part in location.Split('/'))
+        // Part by part without splitting: a manifest checks thousands of locations as a package opens.
+        var rest = location.AsSpan();
+        while (true)
         {
-            string? problem = NameProblem(part);
+            int slash = rest.IndexOf('/');
+            string? problem = NameProblem(slash < 0 ? rest : rest[..slash]);
             if (problem is not null) return problem;
+            if (slash < 0) return null;
+            rest = rest[(slash + 1)..];
         }
-        return null;
     }
 
     /// <summary>Why <paramref name="name"/> is not a valid single file name, or null when it is.</summary>
@@ -38,16 +44,14 @@ public static class ContentNames
         if (problem is not null) throw new ArgumentException($"'{location}' is not a valid location: {problem}", paramName);
     }
 
-    private static string? NameProblem(string part)
+    private static string? NameProblem(ReadOnlySpan<char> part)
     {
         if (part.Length == 0) return "a location must not have empty parts ('//' or a trailing '/')";
         if (part is "." or "..") return "'.' and '..' are not allowed";
         if (part.IndexOfAny(s_forbidden) >= 0) return "'\\', ':', '*', '?', '\"', '<', '>' and '|' are not allowed";
-        foreach (char c in part)
-        {
-            if (char.IsControl(c)) return "control characters are not allowed";
-        }
-        if (part != part.Trim()) return "names must not start or end with white space";
+        // The control characters: U+0000 to U+001F and U+007F to U+009F.
+        if (part.IndexOfAnyInRange('\0', '\x1f') >= 0 || part.IndexOfAnyInRange('\x7f', '\x9f') >= 0) return "control characters are not allowed";
+        if (char.IsWhiteSpace(part[0]) || char.IsWhiteSpace(part[^1])) return "names must not start or end with white space";
         return null;
     }
 }

@@ -1,7 +1,3 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Converters;
-using Newtonsoft.Json.Serialization;
-
 namespace Platform.Content;
 
 /// <summary>
@@ -10,14 +6,6 @@ namespace Platform.Content;
 /// </summary>
 public sealed class PackageManifest
 {
-    private static readonly JsonSerializerSettings s_json = new()
-    {
-        ContractResolver = new CamelCasePropertyNamesContractResolver(),
-        Converters = { new StringEnumConverter(new CamelCaseNamingStrategy()) },
-        MissingMemberHandling = MissingMemberHandling.Error,
-        Formatting = Formatting.Indented,
-    };
-
     public PackageManifest(string packageName, string packageVersion, IReadOnlyList<BundleRecord> bundles, IReadOnlyList<AssetRecord> assets)
     {
         PackageName = packageName;
@@ -37,30 +25,23 @@ public sealed class PackageManifest
     public IReadOnlyList<AssetRecord> Assets { get; }
 
     /// <summary>The manifest's file name in the package folder.</summary>
-    public static string FileName(string packageName) => packageName + ".manifest.json";
+    public static string FileName(string packageName) => packageName + ".manifest.bytes";
 
-    /// <summary>Reads a manifest; <paramref name="source"/> names it in errors.</summary>
-    public static PackageManifest Parse(string json, string source)
+    /// <summary>Reads a manifest file's bytes; <paramref name="source"/> names it in errors.</summary>
+    public static PackageManifest Read(byte[] bytes, string source)
     {
-        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(bytes);
         try
         {
-            var file = JsonConvert.DeserializeObject<ManifestFile>(json, s_json) ?? throw new InvalidDataException("the file is empty");
-            return new PackageManifest(file.PackageName!, file.PackageVersion!, file.Bundles ?? [], file.Assets ?? []);
+            return ManifestFormat.Read(bytes);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (InvalidDataException e)
         {
             throw new InvalidDataException($"manifest {source} cannot be read: {e.Message}", e);
         }
     }
 
-    public string ToJson() => JsonConvert.SerializeObject(new ManifestFile
-    {
-        PackageName = PackageName,
-        PackageVersion = PackageVersion,
-        Bundles = [.. Bundles],
-        Assets = [.. Assets],
-    }, s_json);
+    public byte[] ToBytes() => ManifestFormat.Write(PackageName, PackageVersion, Bundles, Assets);
 
     private string? FindProblem()
     {
@@ -90,16 +71,5 @@ public sealed class PackageManifest
             if (!bundles.Contains(a.BundleName)) return $"asset '{a.Location}' names bundle '{a.BundleName}', which is not listed";
         }
         return null;
-    }
-
-    private sealed class ManifestFile
-    {
-        public string? PackageName { get; set; }
-
-        public string? PackageVersion { get; set; }
-
-        public BundleRecord[]? Bundles { get; set; }
-
-        public AssetRecord[]? Assets { get; set; }
     }
 }

@@ -9,23 +9,26 @@ namespace Platform.Lua;
 /// </summary>
 internal static class LuaRead
 {
-    public static long Int64(KLua lua, LuaState state, int index)
+    public static unsafe long Int64(KLua lua, LuaState state, int index)
     {
-        long? integer = lua.ToIntegerX(index);
-        if (integer.HasValue) return integer.Value;
-        double? number = lua.ToNumberX(index);
-        if (number.HasValue && !double.IsNaN(number.Value)) return (long)number.Value;
+        int isInteger;
+        long integer = LuaApi.ToIntegerX(lua.Handle, index, &isInteger);
+        if (isInteger != 0) return integer;
+        int isNumber;
+        double number = LuaApi.ToNumberX(lua.Handle, index, &isNumber);
+        if (isNumber != 0 && !double.IsNaN(number)) return (long)number;
         throw Bad(lua, index, "number");
     }
 
-    public static double Double(KLua lua, LuaState state, int index)
+    public static unsafe double Double(KLua lua, LuaState state, int index)
     {
-        double? number = lua.ToNumberX(index);
-        if (number.HasValue) return number.Value;
+        int isNumber;
+        double number = LuaApi.ToNumberX(lua.Handle, index, &isNumber);
+        if (isNumber != 0) return number;
         throw Bad(lua, index, "number");
     }
 
-    public static bool Boolean(KLua lua, LuaState state, int index) => lua.ToBoolean(index);
+    public static bool Boolean(KLua lua, LuaState state, int index) => LuaApi.ToBoolean(lua.Handle, index) != 0;
 
     public static string? String(KLua lua, LuaState state, int index)
     {
@@ -85,7 +88,7 @@ internal static class LuaRead
     public static T? Object<T>(KLua lua, LuaState state, int index)
         where T : class
     {
-        var type = lua.Type(index);
+        var type = LuaApi.Type(lua.Handle, index);
         if (type is LuaType.Nil or LuaType.None) return null;
         if (state.Objects.Get(lua, index) is T obj) return obj;
         return (T?)As(lua, state, index, typeof(T));

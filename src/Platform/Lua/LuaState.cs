@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using KeraLua;
 using KLua = KeraLua.Lua;
@@ -22,20 +24,22 @@ public sealed class LuaState : IDisposable
     /// <summary>Main stack slot of the table of live userdata, kept there for the state's life.</summary>
     internal const int UserDataCacheSlot = 2;
 
-    private static long s_generations;
+    /// <summary>Load mode of every chunk: tampered bytecode can crash the VM, so only source is loaded.</summary>
+    private const string TextOnly = "t";
 
-    [ThreadStatic]
-    private static LuaState? t_calling;
+    private static long s_generations;
 
     private readonly KLua _main;
     private readonly LuaThreadCache _threads;
-    private readonly List<LuaFunction> _rooted = [];
+    private readonly List<HostCallback> _callbacks = [];
+    private readonly List<GCHandle> _callbackHandles = [];
     private readonly ConcurrentQueue<(long Generation, int Reference)> _releases = new();
     private readonly int _bindingRef;
     private readonly int _configRef;
     private readonly int _tracebackRef;
     private readonly int _wrap1Ref;
     private readonly int _wrapnRef;
+    private readonly int _wrapFixedRef;
     private readonly int _getRef;
     private readonly int _setRef;
     private KLua _current;
@@ -75,6 +79,8 @@ public sealed class LuaState : IDisposable
         _main.SetField(-2, "gc");
         PushRaw(_main, IsDestroyed);
         _main.SetField(-2, "isnull");
+        PushRaw(_main, (lua, state) => state.Types.Resolve(lua));
+        _main.SetField(-2, "resolve");
         int host = _main.GetTop();
         LoadScript("binding", 3, 1, lua =>
         {
@@ -87,6 +93,7 @@ public sealed class LuaState : IDisposable
         _tracebackRef = BindingField("traceback");
         _wrap1Ref = BindingField("wrap1");
         _wrapnRef = BindingField("wrapn");
+        _wrapFixedRef = BindingField("wrapfixed");
         _getRef = BindingField("get");
         _setRef = BindingField("set");
         _main.RawGetInteger(LuaRegistry.Index, _bindingRef);
@@ -94,18 +101,17 @@ public sealed class LuaState : IDisposable
         _main.SetGlobal("IsNull");
         _main.Pop(1);
 
-        LoadScript("sandbox", 2, 0, lua =>
+        LoadScript("sandbox", 2, 1, lua =>
         {
             lua.PushLightUserData(ErrorMarker);
             PushRaw(lua, ReadModule);
         });
-        LoadScript("compat51", 0, 0, _ => { });
+        int fullDebug = _main.GetTop();
+        LoadScript("compat51", 1, 0, lua => lua.PushCopy(fullDebug));
+        _main.Remove(fullDebug);
         Types = new TypeRegistry(this);
         Modules = new LuaModules(this);
     }
-
-    /// <summary>The state whose call into C# runs on this thread, or null outside any call from Lua.</summary>
-    public static LuaState? Calling => t_calling;
 
     /// <summary>Unique per state; references remember it and count as absent under any other.</summary>
     public long Generation { get; }
@@ -161,23 +167,19 @@ public sealed class LuaState : IDisposable
         return DoBytes(Encoding.UTF8.GetBytes(source), chunkName);
     }
 
-    /// <summary>Runs a chunk (source or precompiled); a load or run error becomes a <see cref="LuaException"/>.</summary>
+    /// <summary>Runs a chunk of source; a binary chunk is refused, a load or run error becomes a <see cref="LuaException"/>.</summary>
     public object?[] DoBytes(byte[] chunk, string chunkName)
     {
         ArgumentNullException.ThrowIfNull(chunk);
         ArgumentException.ThrowIfNullOrEmpty(chunkName);
-        var lua = Enter();
-        int top = lua.GetTop();
-        try
-        {
-            if (lua.LoadBuffer(chunk, chunkName) != LuaStatus.OK) throw TakeError(lua);
-            return CallAndCollect(lua, 0, top);
-        }
-        finally
-        {
-            lua.SetTop(top);
-        }
+        return Run(chunk, chunkName, registryArgument: false);
     }
+
+    /// <summary>
+    /// Runs a chunk of source with the registry as its one argument: a check of the references C#
+    /// holds, which scripts cannot make since they have no way to the registry.
+    /// </summary>
+    internal object?[] DoStringOnRegistry(string source) => Run(Encoding.UTF8.GetBytes(source), "=(registry)", registryArgument: true);
 
     /// <summary>
     /// Runs the binding layer's runtime script <see cref="RuntimeScript"/>, read through <see cref="Loader"/>
@@ -204,6 +206,22 @@ public sealed class LuaState : IDisposable
         return DoBytes(bytes, "@" + fileName);
     }
 
+    private object?[] Run(byte[] chunk, string chunkName, bool registryArgument)
+    {
+        var lua = Enter();
+        int top = lua.GetTop();
+        try
+        {
+            if (lua.LoadBuffer(chunk, chunkName, TextOnly) != LuaStatus.OK) throw TakeError(lua);
+            if (registryArgument) lua.PushCopy((int)LuaRegistry.Index);
+            return CallAndCollect(lua, registryArgument ? 1 : 0, top);
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
     /// <summary>Calls a global function by name. A missing global is logged and calls nothing.</summary>
     public object?[] CallGlobal(string name, params object?[] args)
     {
@@ -217,6 +235,27 @@ public sealed class LuaState : IDisposable
             if (!lua.CheckStack(args.Length + 2)) throw new LuaException("stack overflow", "");
             foreach (var arg in args) LuaPush.Any(lua, this, arg);
             return CallAndCollect(lua, args.Length, top + 1);
+        }
+        finally
+        {
+            lua.SetTop(top);
+        }
+    }
+
+    /// <summary>
+    /// Calls a global function by name with one argument and drops its results; a call allocates
+    /// nothing and takes no reference. A missing global is logged and calls nothing.
+    /// </summary>
+    public void InvokeGlobal(string name, object? argument)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var lua = Enter();
+        int top = lua.GetTop();
+        try
+        {
+            if (!PushGlobalFunction(lua, name)) return;
+            LuaPush.Any(lua, this, argument);
+            ProtectedCall(lua, 1, 0);
         }
         finally
         {
@@ -324,6 +363,9 @@ public sealed class LuaState : IDisposable
         if (_callbackDepth > 0) throw new InvalidOperationException("the Lua state cannot be closed inside a call from Lua");
         _open = false;
         _main.Close();
+        foreach (var handle in _callbackHandles) handle.Free();
+        _callbackHandles.Clear();
+        _callbacks.Clear();
     }
 
     public void Dispose() => Close();
@@ -403,12 +445,29 @@ public sealed class LuaState : IDisposable
         return same;
     }
 
-    /// <summary>Pushes a C# function as a raw C function: it answers failure with the marker, never raises.</summary>
-    internal void PushRaw(KLua lua, HostFunction body)
+    /// <summary>
+    /// Pushes a C# function as a raw C function: it answers failure with the marker, never raises.
+    /// All share one native entry point; the closure's upvalue names the body and this state.
+    /// </summary>
+    internal void PushRaw(KLua lua, HostFunction body) => PushRaw(lua, new CompiledBody(body));
+
+    /// <inheritdoc cref="PushRaw(KLua, HostFunction)"/>
+    internal unsafe void PushRaw(KLua lua, CompiledBody body)
     {
-        LuaFunction callback = handle => Guard(handle, body);
-        _rooted.Add(callback);
-        lua.PushCFunction(callback);
+        // The state keeps the callback; Lua's handle to it is weak, so a state dropped unclosed is not kept alive by it.
+        var callback = new HostCallback(this, body);
+        var handle = GCHandle.Alloc(callback, GCHandleType.Weak);
+        _callbacks.Add(callback);
+        _callbackHandles.Add(handle);
+        lua.PushLightUserData(GCHandle.ToIntPtr(handle));
+        LuaApi.PushCClosure(lua.Handle, &Dispatch, 1);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Dispatch(IntPtr thread)
+    {
+        var callback = (HostCallback)GCHandle.FromIntPtr(LuaApi.ToUserData(thread, LuaApi.FirstUpvalue)).Target!;
+        return callback.State.Guard(thread, callback.Body);
     }
 
     /// <summary>Pushes a C# function inside the Lua wrapper that raises its errors; <paramref name="multipleResults"/> keeps all its results.</summary>
@@ -417,6 +476,20 @@ public sealed class LuaState : IDisposable
         lua.RawGetInteger(LuaRegistry.Index, multipleResults ? _wrapnRef : _wrap1Ref);
         PushRaw(lua, body);
         ProtectedCall(lua, 1, 1);
+    }
+
+    /// <summary>Pushes a method group inside the cheapest wrapper that keeps its argument count checked.</summary>
+    internal void PushGroup(KLua lua, MethodGroup group)
+    {
+        if (group.FixedCount is not { } count)
+        {
+            PushWrapped(lua, group.Invoke);
+            return;
+        }
+        lua.RawGetInteger(LuaRegistry.Index, _wrapFixedRef);
+        PushRaw(lua, group.Invoke);
+        lua.PushInteger(count);
+        ProtectedCall(lua, 2, 1);
     }
 
     /// <summary>Pushes field <paramref name="name"/> of the binding helpers.</summary>
@@ -475,17 +548,17 @@ public sealed class LuaState : IDisposable
         }
     }
 
-    private int Guard(IntPtr handle, HostFunction body)
+    private int Guard(IntPtr handle, CompiledBody body)
     {
         var lua = _threads.Get(handle);
         var previous = _current;
-        var previousState = t_calling;
-        _current = lua;
-        t_calling = this;
+        // Most calls come from the thread already current: skip that write and its barrier.
+        bool otherThread = !ReferenceEquals(previous, lua);
+        if (otherThread) _current = lua;
         _callbackDepth++;
         try
         {
-            return body(lua, this);
+            return body.Run(lua, this);
         }
         catch (Exception e)
         {
@@ -497,8 +570,7 @@ public sealed class LuaState : IDisposable
         finally
         {
             _callbackDepth--;
-            _current = previous;
-            t_calling = previousState;
+            if (otherThread) _current = previous;
         }
     }
 
@@ -524,7 +596,7 @@ public sealed class LuaState : IDisposable
     private bool PushGlobalFunction(KLua lua, string name)
     {
         lua.PushGlobalTable();
-        lua.PushString(name);
+        LuaApi.PushString(lua.Handle, name);
         if (lua.RawGet(-2) == LuaType.Function) return true;
         GameEngine.Log.Warning("Lua", $"Lua function '{name}' not found");
         return false;
@@ -545,7 +617,7 @@ public sealed class LuaState : IDisposable
             ?? throw new InvalidOperationException($"binding script {name}.lua is not embedded");
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
-        if (_main.LoadBuffer(memory.ToArray(), $"=[host {name}]") != LuaStatus.OK) throw TakeError(_main);
+        if (_main.LoadBuffer(memory.ToArray(), $"=[host {name}]", TextOnly) != LuaStatus.OK) throw TakeError(_main);
         pushArguments(_main);
         ProtectedCall(_main, argumentCount, resultCount);
     }

@@ -5,7 +5,7 @@ using KLua = KeraLua.Lua;
 namespace Platform.Lua;
 
 /// <summary>
-/// Compiles host members into <see cref="HostFunction"/>s with System.Linq.Expressions, once per
+/// Compiles host members into <see cref="CompiledBody"/>s with System.Linq.Expressions, once per
 /// member: arguments are read straight from the Lua stack by typed readers, no boxing or
 /// reflection per call. Instance members find self at stack index 1.
 /// </summary>
@@ -14,8 +14,11 @@ internal static class MemberCompiler
     private static readonly ParameterExpression s_lua = Expression.Parameter(typeof(KLua), "lua");
     private static readonly ParameterExpression s_state = Expression.Parameter(typeof(LuaState), "state");
 
+    /// <summary>A parameter of type <see cref="LuaState"/> takes no Lua argument: it is given the state that calls.</summary>
+    public static bool IsCallingState(ParameterInfo parameter) => parameter.ParameterType == typeof(LuaState);
+
     /// <summary>A method, constructor or extension method (self is its first parameter) as a Lua function.</summary>
-    public static HostFunction Method(MethodBase method, bool extension)
+    public static CompiledBody Method(MethodBase method, bool extension)
     {
         var parameters = method.GetParameters();
         bool instance = method is MethodInfo { IsStatic: false };
@@ -27,7 +30,15 @@ internal static class MemberCompiler
             args.Add(Self(parameters[0].ParameterType));
             first = 1;
         }
-        for (int i = first; i < parameters.Length; i++, luaIndex++) args.Add(Argument(parameters[i], luaIndex));
+        for (int i = first; i < parameters.Length; i++)
+        {
+            if (IsCallingState(parameters[i]))
+            {
+                args.Add(s_state);
+                continue;
+            }
+            args.Add(Argument(parameters[i], luaIndex++));
+        }
         Expression call = method switch
         {
             ConstructorInfo ctor => Expression.New(ctor, args),
@@ -39,9 +50,9 @@ internal static class MemberCompiler
     }
 
     /// <summary>A default constructor of a value type, which reflection lists no constructor for.</summary>
-    public static HostFunction ValueTypeDefault(Type type) => Lambda(PushResult(Expression.New(type)));
+    public static CompiledBody ValueTypeDefault(Type type) => Lambda(PushResult(Expression.New(type)));
 
-    public static HostFunction Getter(MemberInfo member)
+    public static CompiledBody Getter(MemberInfo member)
     {
         Expression value = member switch
         {
@@ -54,7 +65,7 @@ internal static class MemberCompiler
         return Lambda(PushResult(value));
     }
 
-    public static HostFunction Setter(MemberInfo member)
+    public static CompiledBody Setter(MemberInfo member)
     {
         bool isStatic = member is FieldInfo { IsStatic: true } or PropertyInfo { SetMethod.IsStatic: true };
         var target = isStatic ? null : Self(member.DeclaringType!);
@@ -102,8 +113,7 @@ internal static class MemberCompiler
         var fallback = parameter.DefaultValue == null
             ? (Expression)Expression.Default(type)
             : Expression.Convert(Expression.Constant(parameter.DefaultValue), type);
-        var given = Expression.GreaterThanOrEqual(
-            Expression.Call(s_lua, typeof(KLua).GetMethod(nameof(KLua.GetTop))!), Expression.Constant(index));
+        var given = Expression.GreaterThanOrEqual(Api(nameof(LuaApi.GetTop)), Expression.Constant(index));
         return Expression.Condition(given, read, fallback);
     }
 
@@ -115,6 +125,10 @@ internal static class MemberCompiler
         for (int i = 0; i < count; i++) rest[i] = (T)LuaRead.As(lua, state, index + i, typeof(T))!;
         return rest;
     }
+
+    /// <summary>A call of <see cref="LuaApi"/> on the handle of the calling thread.</summary>
+    private static Expression Api(string function, params Expression[] args) =>
+        Expression.Call(typeof(LuaApi), function, null, [Expression.Property(s_lua, nameof(KLua.Handle)), .. args]);
 
     private static Expression Self(Type type) => Expression.Call(typeof(LuaRead), nameof(LuaRead.Self), [type], s_lua, s_state);
 
@@ -131,23 +145,15 @@ internal static class MemberCompiler
         if (type == typeof(void)) return Expression.Block(value, Expression.Constant(0));
         if (type.IsEnum) value = Expression.Convert(value, Enum.GetUnderlyingType(type));
         if (LuaTypeNames.IsInteger(value.Type))
-            return Expression.Block(Expression.Call(s_lua, nameof(KLua.PushInteger), null, Expression.Convert(value, typeof(long))), one);
+            return Expression.Block(Api(nameof(LuaApi.PushInteger), Expression.Convert(value, typeof(long))), one);
         if (type == typeof(double) || type == typeof(float))
-            return Expression.Block(Expression.Call(s_lua, nameof(KLua.PushNumber), null, Expression.Convert(value, typeof(double))), one);
-        if (type == typeof(bool)) return Expression.Block(Expression.Call(s_lua, nameof(KLua.PushBoolean), null, value), one);
+            return Expression.Block(Api(nameof(LuaApi.PushNumber), Expression.Convert(value, typeof(double))), one);
+        if (type == typeof(bool))
+            return Expression.Block(Api(nameof(LuaApi.PushBoolean), Expression.Condition(value, Expression.Constant(1), Expression.Constant(0))), one);
         if (type == typeof(string)) return Expression.Block(Expression.Call(typeof(LuaPush), nameof(LuaPush.String), null, s_lua, value), one);
         var boxed = Expression.Convert(value, typeof(object));
         return Expression.Block(Expression.Call(typeof(LuaPush), nameof(LuaPush.Any), null, s_lua, s_state, boxed), one);
     }
 
-    /// <summary>
-    /// Compiling is the slow part of binding a type and most members are never called, so each
-    /// body is compiled on its first call; later calls go straight to the compiled delegate.
-    /// </summary>
-    private static HostFunction Lambda(Expression body)
-    {
-        var lambda = Expression.Lambda<HostFunction>(body, s_lua, s_state);
-        HostFunction? compiled = null;
-        return (lua, state) => (compiled ??= lambda.Compile())(lua, state);
-    }
+    private static CompiledBody Lambda(Expression body) => new(Expression.Lambda<HostFunction>(body, s_lua, s_state));
 }

@@ -1,3 +1,4 @@
+using KeraLua;
 using KLua = KeraLua.Lua;
 
 namespace Platform.Lua;
@@ -8,6 +9,9 @@ namespace Platform.Lua;
 /// </summary>
 internal sealed class MethodGroup
 {
+    /// <summary>The largest argument count, self included, that gets a wrapper of fixed count.</summary>
+    private const int MostFixed = 4;
+
     private readonly MethodOverload[] _overloads;
     private readonly bool _hasSelf;
 
@@ -16,22 +20,39 @@ internal sealed class MethodGroup
         Name = name;
         _hasSelf = hasSelf;
         _overloads = overloads.ToArray();
+        int count = (hasSelf ? 1 : 0) + (_overloads.Length == 1 ? _overloads[0].Required : 0);
+        if (_overloads is [{ NilRejecting: true }] && count <= MostFixed) FixedCount = count;
     }
 
     public string Name { get; }
 
+    /// <summary>
+    /// The argument count, self included, of a group whose one overload takes exactly that many
+    /// arguments, none of which nil can stand in for: a missing one fails its conversion just as it
+    /// would fail the count, so the group can be called through a wrapper of fixed count. Else null.
+    /// </summary>
+    public int? FixedCount { get; }
+
     public int Invoke(KLua lua, LuaState state)
     {
         int first = _hasSelf ? 2 : 1;
-        int count = lua.GetTop() - first + 1;
+        int top = LuaApi.GetTop(lua.Handle);
+        if (FixedCount is { } fixedCount && top > fixedCount)
+        {
+            // The fixed wrapper's spare parameter is nil unless the script passed too many.
+            if (LuaApi.Type(lua.Handle, fixedCount + 1) != LuaType.Nil)
+                throw new LuaBindingException($"too many arguments to '{Name}'; known: {Known()}");
+            top = fixedCount;
+        }
+        int count = top - first + 1;
         var chosen = Choose(lua, state, first, count);
         try
         {
-            return chosen.Body(lua, state);
+            return chosen.Body.Run(lua, state);
         }
         catch (LuaArgumentException e)
         {
-            if (_hasSelf && e.Index == 1) throw new LuaBindingException($"calling '{Name}' on {e.Message}");
+            if (_hasSelf && e.Index == 1) throw MissingSelf(lua) ?? new LuaBindingException($"calling '{Name}' on {e.Message}");
             throw new LuaBindingException($"bad argument #{e.Index - first + 1} to '{Name}' ({e.Message})");
         }
     }
@@ -58,9 +79,14 @@ internal sealed class MethodGroup
     /// <summary>Kept apart from <see cref="Choose"/> so its lambda's closure is not allocated on every call.</summary>
     private LuaBindingException NoOverload(KLua lua, int first, int count)
     {
-        if (_hasSelf && count < 0) return new LuaBindingException($"calling '{Name}' without self (use ':')");
+        if (MissingSelf(lua) is { } missing) return missing;
         string given = string.Join(", ", Enumerable.Range(first, Math.Max(0, count)).Select(i => lua.TypeName(lua.Type(i))));
-        string known = string.Join("; ", _overloads.Select(o => o.Signature));
-        return new LuaBindingException($"no overload of '{Name}' takes ({given}); known: {known}");
+        return new LuaBindingException($"no overload of '{Name}' takes ({given}); known: {Known()}");
     }
+
+    /// <summary>The error for a method called with '.' and no object, else null.</summary>
+    private LuaBindingException? MissingSelf(KLua lua) =>
+        _hasSelf && lua.Type(1) is LuaType.Nil or LuaType.None ? new LuaBindingException($"calling '{Name}' without self (use ':')") : null;
+
+    private string Known() => string.Join("; ", _overloads.Select(o => o.Signature));
 }

@@ -90,22 +90,27 @@ internal sealed class ObjectTranslator
     }
 
     /// <summary>The host object at <paramref name="index"/>, or null when the value is not one of ours.</summary>
-    public object? Get(KLua lua, int index)
+    public unsafe object? Get(KLua lua, int index)
     {
         // Only a full userdata has a non-zero raw length here: a light userdata's is 0, so its
         // pointer is never read.
-        IntPtr block = lua.ToUserData(index);
-        if (block == IntPtr.Zero || lua.RawLen(index) != UserDataSize) return null;
-        if (Marshal.ReadInt32(block) != _magic) return null;
-        return _objects[Marshal.ReadInt32(block, 4)];
+        IntPtr block = LuaApi.ToUserData(lua.Handle, index);
+        if (block == IntPtr.Zero || LuaApi.RawLen(lua.Handle, index) != UserDataSize) return null;
+        int* words = (int*)block;
+        if (words[0] != _magic) return null;
+        return _objects[words[1]];
     }
 
-    /// <summary>The __gc of a userdata: the slot is freed at the next push, outside the collector.</summary>
+    /// <summary>
+    /// The __gc of a userdata: the slot is freed at the next push, outside the collector. The block
+    /// stops being ours at once, so no second call can free the slot again once another object holds it.
+    /// </summary>
     public void Collected(KLua lua)
     {
         if (lua.RawLen(1) != UserDataSize) return;
         IntPtr block = lua.ToUserData(1);
         if (block == IntPtr.Zero || Marshal.ReadInt32(block) != _magic) return;
+        Marshal.WriteInt32(block, 0);
         _collected.Add(Marshal.ReadInt32(block, 4));
     }
 

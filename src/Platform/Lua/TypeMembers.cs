@@ -34,13 +34,13 @@ internal sealed class TypeMembers
         }
     }
 
-    public Dictionary<string, HostFunction> Getters { get; } = [];
+    public Dictionary<string, CompiledBody> Getters { get; } = [];
 
-    public Dictionary<string, HostFunction> Setters { get; } = [];
+    public Dictionary<string, CompiledBody> Setters { get; } = [];
 
-    public Dictionary<string, HostFunction> StaticGetters { get; } = [];
+    public Dictionary<string, CompiledBody> StaticGetters { get; } = [];
 
-    public Dictionary<string, HostFunction> StaticSetters { get; } = [];
+    public Dictionary<string, CompiledBody> StaticSetters { get; } = [];
 
     public Dictionary<string, List<MethodOverload>> Methods { get; }
 
@@ -69,16 +69,16 @@ internal sealed class TypeMembers
         || typeof(MemberInfo).IsAssignableFrom(type) || typeof(Assembly).IsAssignableFrom(type)
         || type.Namespace == "System.Reflection" || (type.IsArray && IsUnbindable(type.GetElementType()!));
 
-    private static void AddProperty(PropertyInfo property, Dictionary<string, HostFunction> getters,
-        Dictionary<string, HostFunction> setters, bool valueType)
+    private static void AddProperty(PropertyInfo property, Dictionary<string, CompiledBody> getters,
+        Dictionary<string, CompiledBody> setters, bool valueType)
     {
         if (property.GetIndexParameters().Length > 0 || IsUnbindable(property.PropertyType)) return;
         if (property.GetMethod is { IsPublic: true }) getters.TryAdd(property.Name, MemberCompiler.Getter(property));
         if (property.SetMethod is { IsPublic: true } && !valueType) setters.TryAdd(property.Name, MemberCompiler.Setter(property));
     }
 
-    private static void AddField(FieldInfo field, Dictionary<string, HostFunction> getters,
-        Dictionary<string, HostFunction> setters, bool valueType)
+    private static void AddField(FieldInfo field, Dictionary<string, CompiledBody> getters,
+        Dictionary<string, CompiledBody> setters, bool valueType)
     {
         if (IsUnbindable(field.FieldType)) return;
         getters.TryAdd(field.Name, MemberCompiler.Getter(field));

@@ -20,30 +20,71 @@ internal sealed class TypeRegistry
     private readonly HashSet<Type> _used = [];
     private readonly Dictionary<Type, int> _metatables = [];
     private readonly Dictionary<(Type?, bool), int> _shared = [];
+    private readonly Dictionary<(string Parent, string Name), Type> _pending = [];
+    private readonly HashSet<string> _classPaths = [];
 
     public TypeRegistry(LuaState state)
     {
         _state = state;
     }
 
+    /// <summary>
+    /// Binding a type's members is the slow part of starting a state and scripts touch few of the
+    /// types, so a class table is only promised here: it is built the first time a script reads its name.
+    /// </summary>
     public void Register(Type type, string module, string? name, IReadOnlyCollection<string>? members)
     {
         if (type.ContainsGenericParameters) throw new ArgumentException($"open generic type {type.Name} cannot be registered", nameof(type));
         string path = module + "." + (name ?? DefaultName(type));
         if (members != null) _surfaces[type] = Surface(type, members);
+        int dot = path.LastIndexOf('.');
+        string parent = path[..dot], key = path[(dot + 1)..];
         _registered.Add(type);
+        _classPaths.Add(path);
+        _pending[(parent, key)] = type;
         var lua = _state.Current;
         int top = lua.GetTop();
         try
         {
-            PushTableAt(lua, path);
-            if (type.IsEnum) FillEnum(lua, type);
-            else FillClass(lua, type);
+            // A table under that name from an earlier registration gives way to the new one.
+            if (PushTablesTo(lua, parent))
+            {
+                lua.PushString(key);
+                lua.PushNil();
+                lua.RawSet(-3);
+            }
         }
         finally
         {
             lua.SetTop(top);
         }
+    }
+
+    /// <summary>
+    /// The lookup behind a module or class table's missing names (table, its path, name): builds a
+    /// promised class table and stores it raw under its name; nil for a name promised nowhere.
+    /// </summary>
+    public int Resolve(KLua lua)
+    {
+        if (lua.Type(2) != LuaType.String || lua.Type(3) != LuaType.String)
+        {
+            lua.PushNil();
+            return 1;
+        }
+        var at = (lua.ToString(2, false), lua.ToString(3, false));
+        if (!_pending.TryGetValue(at, out var type))
+        {
+            lua.PushNil();
+            return 1;
+        }
+        lua.NewTable();
+        if (type.IsEnum) FillEnum(lua, type);
+        else FillClass(lua, type, at.Item1 + "." + at.Item2);
+        lua.PushCopy(3);
+        lua.PushCopy(-2);
+        lua.RawSet(1);
+        _pending.Remove(at);
+        return 1;
     }
 
     public void RegisterExtensions(Type staticClass)
@@ -124,7 +165,7 @@ internal sealed class TypeRegistry
             if (invoke != null && TypeMembers.IsBindable(invoke))
             {
                 var overload = new MethodOverload(invoke, false, MemberCompiler.Method(invoke, false));
-                _state.PushWrapped(lua, new MethodGroup(delegateType!.Name, true, [overload]).Invoke);
+                _state.PushGroup(lua, new MethodGroup(delegateType!.Name, true, [overload]));
             }
             else
             {
@@ -139,10 +180,10 @@ internal sealed class TypeRegistry
         }
     }
 
-    private static readonly Dictionary<string, HostFunction> ListGetters = new()
+    private static readonly Dictionary<string, CompiledBody> ListGetters = new()
     {
-        ["Length"] = ListAccess.Length,
-        ["Count"] = ListAccess.Length,
+        ["Length"] = new(ListAccess.Length),
+        ["Count"] = new(ListAccess.Length),
     };
 
     private IEnumerable<MethodInfo> ExtensionsOf(Type type)
@@ -157,25 +198,26 @@ internal sealed class TypeRegistry
         }
     }
 
-    private void FillClass(KLua lua, Type type)
+    private void FillClass(KLua lua, Type type, string path)
     {
         int table = lua.GetTop();
         var members = TypeMembers.For(type);
         foreach (var (name, overloads) in Shown(type, members.StaticMethods, m => m.StaticMethods, false)!)
         {
-            _state.PushWrapped(lua, new MethodGroup(type.Name + "." + name, false, overloads).Invoke);
+            _state.PushGroup(lua, new MethodGroup(type.Name + "." + name, false, overloads));
             RawSetField(lua, table, name);
         }
         if (members.Constructors.Count > 0 && (!_surfaces.TryGetValue(type, out var surface) || surface.Shows("New")))
         {
-            _state.PushWrapped(lua, new MethodGroup(type.Name + ".New", false, members.Constructors).Invoke);
+            _state.PushGroup(lua, new MethodGroup(type.Name + ".New", false, members.Constructors));
             RawSetField(lua, table, "New");
         }
         _state.PushBindingField(lua, "static_mt");
         lua.PushString(type.FullName ?? type.Name);
         PushRawTable(lua, Shown(type, members.StaticGetters, m => m.StaticGetters, false), null);
         PushRawTable(lua, Shown(type, members.StaticSetters, m => m.StaticSetters, true), null);
-        _state.ProtectedCall(lua, 3, 1);
+        lua.PushString(path);
+        _state.ProtectedCall(lua, 4, 1);
         lua.SetMetaTable(table);
     }
 
@@ -220,7 +262,7 @@ internal sealed class TypeRegistry
         }
     }
 
-    private void PushRawTable(KLua lua, Dictionary<string, HostFunction>? functions, Dictionary<string, HostFunction>? extra)
+    private void PushRawTable(KLua lua, Dictionary<string, CompiledBody>? functions, Dictionary<string, CompiledBody>? extra)
     {
         lua.NewTable();
         foreach (var source in new[] { extra, functions })
@@ -245,7 +287,7 @@ internal sealed class TypeRegistry
         lua.NewTable();
         foreach (var (name, overloads) in groups)
         {
-            _state.PushWrapped(lua, new MethodGroup(name, true, overloads).Invoke);
+            _state.PushGroup(lua, new MethodGroup(name, true, overloads));
             lua.SetField(-2, name);
         }
     }
@@ -258,23 +300,39 @@ internal sealed class TypeRegistry
         lua.RawSet(table);
     }
 
-    /// <summary>Pushes the table at a dotted path of globals, making plain tables where there are none.</summary>
-    private static void PushTableAt(KLua lua, string path)
+    /// <summary>
+    /// Pushes the table at a dotted path of globals, making module tables where there are none, and
+    /// answers true; a class on the way stops the walk (false, nothing pushed): its own table finds
+    /// the classes promised inside it when it is built.
+    /// </summary>
+    private bool PushTablesTo(KLua lua, string path)
     {
         lua.PushGlobalTable();
+        string at = "";
         foreach (var part in path.Split('.'))
         {
+            at = at.Length == 0 ? part : at + "." + part;
+            if (_classPaths.Contains(at))
+            {
+                lua.Pop(1);
+                return false;
+            }
             lua.PushString(part);
             if (lua.RawGet(-2) != LuaType.Table)
             {
                 lua.Pop(1);
                 lua.NewTable();
+                _state.PushBindingField(lua, "module_mt");
+                lua.PushString(at);
+                _state.ProtectedCall(lua, 1, 1);
+                lua.SetMetaTable(-2);
                 lua.PushString(part);
                 lua.PushCopy(-2);
                 lua.RawSet(-4);
             }
             lua.Remove(-2);
         }
+        return true;
     }
 
     private static string DefaultName(Type type)

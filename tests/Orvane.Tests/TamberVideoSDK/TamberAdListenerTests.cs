@@ -83,8 +83,8 @@ public sealed class TamberAdListenerTests : IDisposable
         Assert.Equal(new[] { "boom", "after" }, _world.Received.Select(r => r.Message));
         Assert.Contains(_world.Lua.Log.Lines, l => l.Level == LogLevel.Error
             && l.Message.StartsWith("OnAdvertisementMessage(AdvertisementReward, onAdvertisementReward) failed: ") && l.Message.Contains("the handler failed"));
-        Assert.Equal(0L, _world.Lua.Eval(
-            "(function() local n = 0 for _, v in pairs(debug.getregistry()) do if v == OnAdvertisementMessage then n = n + 1 end end return n end)()"));
+        Assert.Equal(new object?[] { 0L }, _world.Lua.State.DoStringOnRegistry(
+            "local n = 0 for _, v in pairs(...) do if v == OnAdvertisementMessage then n = n + 1 end end return n"));
     }
 
     [Fact]

@@ -67,8 +67,7 @@ public sealed class BundleFaultTests : IDisposable
     public void Decryption_services_that_fail_fail_the_load_with_the_bundle_and_their_error()
     {
         _world.Build();
-        string manifest = Path.Combine(_world.PackageFolder, "DefaultPackage.manifest.json");
-        File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("\"stream\"", "\"memory\""));
+        RewriteManifest(m => (m.Bundles.Select(b => b with { LoadMethod = BundleLoadMethod.Memory }).ToList(), m.Assets));
         var package = ContentSystem.CreatePackage("DefaultPackage");
         package.InitializeAsync(new OfflineParameters { DecryptionServices = new MemoryRefusingDecryption() });
         _world.Step();
@@ -78,22 +77,25 @@ public sealed class BundleFaultTests : IDisposable
 
     public static TheoryData<string, string, string> BadManifests => new()
     {
-        { "\"App/Main.lua\"", "\"../../outside.lua\"", "location '../../outside.lua': '.' and '..' are not allowed" },
-        { "\"App/Main.lua\"", "\"/etc/passwd\"", "location '/etc/passwd': a location must be relative" },
-        { "\"app.bundle\"", "\"../app.bundle\"", "file name '../app.bundle' of bundle 'App': a file name must not contain '/'" },
-        { "\"app.bundle\"", "\"..\"", "file name '..' of bundle 'App': '.' and '..' are not allowed" },
-        { "\"name\": \"App\"", "\"name\": \"App\\\\..\\\\x\"", "bundle name 'App\\..\\x'" },
+        { "location", "../../outside.lua", "location '../../outside.lua': '.' and '..' are not allowed" },
+        { "location", "/etc/passwd", "location '/etc/passwd': a location must be relative" },
+        { "file", "../app.bundle", "file name '../app.bundle' of bundle 'App': a file name must not contain '/'" },
+        { "file", "..", "file name '..' of bundle 'App': '.' and '..' are not allowed" },
+        { "bundle", "App\\..\\x", "bundle name 'App\\..\\x'" },
     };
 
     [Theory]
     [MemberData(nameof(BadManifests))]
-    public void A_manifest_naming_paths_outside_the_package_fails_initialisation(string from, string to, string error)
+    public void A_manifest_naming_paths_outside_the_package_fails_initialisation(string field, string value, string error)
     {
         _world.Build();
-        string manifest = Path.Combine(_world.PackageFolder, "DefaultPackage.manifest.json");
-        string json = File.ReadAllText(manifest);
-        Assert.Contains(from, json);
-        File.WriteAllText(manifest, json.Replace(from, to));
+        RewriteManifest(m => field switch
+        {
+            "location" => (m.Bundles, m.Assets.Select(a => a.Location == "App/Main.lua" ? a with { Location = value } : a).ToList()),
+            "file" => (m.Bundles.Select(b => b.FileName == "app.bundle" ? b with { FileName = value } : b).ToList(), m.Assets),
+            _ => (m.Bundles.Select(b => b.Name == "App" ? b with { Name = value } : b).ToList(),
+                m.Assets.Select(a => a.BundleName == "App" ? a with { BundleName = value } : a).ToList()),
+        });
         var package = ContentSystem.CreatePackage("DefaultPackage");
         var op = package.InitializeAsync(new OfflineParameters { DecryptionServices = _world.Decryption });
         _world.Step();
@@ -101,6 +103,15 @@ public sealed class BundleFaultTests : IDisposable
         Assert.Equal(OperationStatus.Failed, package.InitializeStatus);
         Assert.Contains(error, op.Error);
         Assert.Throws<InvalidOperationException>(() => package.LoadAssetSync<TextAsset>("App/Main.lua"));
+    }
+
+    /// <summary>Writes the built manifest again with records the change gives, unchecked, as a damaged or hostile file would hold them.</summary>
+    private void RewriteManifest(Func<PackageManifest, (IReadOnlyList<BundleRecord>, IReadOnlyList<AssetRecord>)> change)
+    {
+        string path = Path.Combine(_world.PackageFolder, "DefaultPackage.manifest.bytes");
+        var manifest = PackageManifest.Read(File.ReadAllBytes(path), path);
+        var (bundles, assets) = change(manifest);
+        File.WriteAllBytes(path, ManifestFormat.Write(manifest.PackageName, manifest.PackageVersion, bundles, assets));
     }
 
     private ContentPackage OpenWithKey(int key)

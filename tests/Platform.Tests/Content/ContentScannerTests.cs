@@ -96,10 +96,10 @@ public sealed class ContentScannerTests : IDisposable
     {
         _world.Write("App/a.txt", "a");
         var first = _world.Build();
-        string manifest = File.ReadAllText(Path.Combine(first.Folder, "DefaultPackage.manifest.json"));
+        byte[] manifest = File.ReadAllBytes(Path.Combine(first.Folder, "DefaultPackage.manifest.bytes"));
         _world.Write("Art/lone.png.sprite", "{}");
         Assert.Throws<InvalidDataException>(() => _world.Build());
-        Assert.Equal(manifest, File.ReadAllText(Path.Combine(first.Folder, "DefaultPackage.manifest.json")));
+        Assert.Equal(manifest, File.ReadAllBytes(Path.Combine(first.Folder, "DefaultPackage.manifest.bytes")));
         Assert.Equal(new[] { "DefaultPackage" }, Directory.GetDirectories(Path.GetDirectoryName(first.Folder)!).Select(Path.GetFileName));
     }
 
@@ -108,10 +108,9 @@ public sealed class ContentScannerTests : IDisposable
     {
         _world.Write("App/a.txt", "a");
         var built = _world.Build();
-        var read = PackageManifest.Parse(built.Manifest.ToJson(), "test");
+        var read = PackageManifest.Read(File.ReadAllBytes(Path.Combine(built.Folder, "DefaultPackage.manifest.bytes")), "test");
         Assert.Equal(built.Manifest.Bundles, read.Bundles);
         Assert.Equal(built.Manifest.Assets.Select(a => (a.Location, a.Kind, a.BundleName, string.Join(",", a.Tags))),
             read.Assets.Select(a => (a.Location, a.Kind, a.BundleName, string.Join(",", a.Tags))));
-        Assert.Throws<InvalidDataException>(() => PackageManifest.Parse("{ \"packageName\": \"P\", \"extra\": 1 }", "test"));
     }
 }

@@ -49,7 +49,12 @@ public class HostObjectTests : IDisposable
     [InlineData("calc:Add(1)", "no overload of 'Add' takes (number)")]
     [InlineData("calc:Add({}, {})", "no overload of 'Add' takes (table, table)")]
     [InlineData("calc:Echo('x')", "bad argument #1 to 'Echo' (number expected, got string)")]
+    [InlineData("calc:Echo(1, 2)", "too many arguments to 'Echo'; known: Echo(number)")]
+    [InlineData("calc:Increment(3)", "too many arguments to 'Increment'")]
+    [InlineData("calc:Echo()", "bad argument #1 to 'Echo' (number expected, got nil)")]
+    [InlineData("Test.SampleCalculator.Twice(1, 2, 3, 4, 5, 6)", "too many arguments to 'SampleCalculator.Twice'")]
     [InlineData("calc.Increment()", "calling 'Increment' without self")]
+    [InlineData("calc.Echo(nil, 1)", "calling 'Echo' without self")]
     [InlineData("calc.Increment(5)", "calling 'Increment' on bad self")]
     [InlineData("calc.ReadOnlyValue = 1", "property 'ReadOnlyValue' of Platform.Tests.Lua.Fixtures.SampleCalculator is read-only")]
     [InlineData("calc.Increment = 1", "cannot assign to method 'Increment'")]
@@ -82,6 +87,23 @@ public class HostObjectTests : IDisposable
         Assert.Equal(new object?[] { 12L, "1.0", 99L, 14L },
             _lua.DoString("local C = Test.SampleCalculator; return C.StaticCounter, C.Version, C.MaxValue, C.Twice(7)"));
         Assert.Throws<LuaException>(() => _lua.DoString("Test.SampleCalculator.Version = 'x'"));
+    }
+
+    [Fact]
+    public void ClassTablesAppearOnFirstReadNestedOnesUnderTheirOuterClassInEitherOrder()
+    {
+        using var lua = new LuaState();
+        lua.Register(typeof(SampleCalculator.Mode), "Test");
+        lua.Register(typeof(SampleCalculator), "Test");
+        lua.Register(typeof(Environment.SpecialFolder), "Test");
+        Assert.Equal(new object?[] { 2L, 14L, 2L, 0L, null, "Test" }, lua.DoString("""
+            local mode = Test.SampleCalculator.Mode.Scientific
+            local twice = Test.SampleCalculator.Twice(7)
+            return mode, twice, Test.SampleCalculator.Mode.Scientific, Test.Environment.SpecialFolder.Desktop,
+              Test.NotRegistered, getmetatable(Test)
+            """));
+        lua.Register(typeof(SampleDerived), "Test", "SampleCalculator.Late");
+        Assert.Equal(new object?[] { true }, lua.DoString("return Test.SampleCalculator.Late.New ~= nil"));
     }
 
     [Fact]

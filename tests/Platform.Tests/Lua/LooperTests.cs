@@ -66,6 +66,23 @@ public class LooperTests : IDisposable
         Assert.Equal(2, capture.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("Update handler failed") && l.Message.Contains("broken")));
     }
 
+    [Theory]
+    [InlineData("setmetatable({}, { __tostring = function() error('no text') end })", "(error object is a table value)")]
+    [InlineData("setmetatable({}, { __tostring = function() return {} end })", "(error object is a table value)")]
+    [InlineData("setmetatable({}, { __tostring = function() return 'told' end })", "told")]
+    [InlineData("42", "42")]
+    public void AnyErrorObjectIsLoggedAndTheHandlersAfterItStillRun(string errorObject, string logged)
+    {
+        _lua.DoString($$"""
+            UpdateBeat:Add(function() error({{errorObject}}) end)
+            UpdateBeat:Add(function() note('after') end)
+            """);
+        using var capture = new LogCapture();
+        Steps(2);
+        Assert.Equal(["after@1", "after@2"], Log());
+        Assert.Equal(2, capture.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("Update handler failed: " + logged)));
+    }
+
     [Fact]
     public void WaitsResumeFrameExact()
     {

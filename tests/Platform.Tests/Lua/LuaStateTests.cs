@@ -1,4 +1,5 @@
 using Platform.Lua;
+using Platform.Tests.Lua.Fixtures;
 
 namespace Platform.Tests.Lua;
 
@@ -16,20 +17,17 @@ public class LuaStateTests : IDisposable
     }
 
     [Fact]
-    public void CallingNamesTheStateWhoseCallFromLuaIsRunningAndNoneOutsideOne()
+    public void ALuaStateParameterIsGivenTheCallingStateAndTakesNoArgument()
     {
         using var other = new LuaState();
-        var seen = new List<LuaState?>();
-        _lua.SetGlobal("note", (Action)(() =>
-        {
-            seen.Add(LuaState.Calling);
-            other.DoString("noteOther()");
-            seen.Add(LuaState.Calling);
-        }));
-        other.SetGlobal("noteOther", (Action)(() => seen.Add(LuaState.Calling)));
-        _lua.DoString("note()");
-        Assert.Equal(new[] { _lua, other, _lua }, seen);
-        Assert.Null(LuaState.Calling);
+        _lua.Register(typeof(SampleCaller), "Test");
+        other.Register(typeof(SampleCaller), "Test");
+        _lua.SetGlobal("inOther", new Action(() => other.DoString("Test.SampleCaller.Note(nil)")));
+        SampleCaller.Seen.Clear();
+        _lua.DoString("Test.SampleCaller.Note(function() inOther() end)");
+        Assert.Equal([_lua, other], SampleCaller.Seen);
+        var error = Assert.Throws<LuaException>(() => _lua.DoString("Test.SampleCaller.Note(nil, 1)"));
+        Assert.Contains("known: Note(function)", error.Message);
     }
 
     [Fact]

@@ -6,12 +6,27 @@ namespace GameEngine;
 public class GridLayoutGroup : LayoutGroup
 {
     private int _constraintCount = 2;
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridConstraint _constraint = GridConstraint.Flexible;
 
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => UISystem.SetLayoutValue(ref _cellSize, value);
+    }
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => UISystem.SetLayoutValue(ref _spacing, value);
+    }
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => UISystem.SetLayoutValue(ref _constraint, value);
+    }
 
     /// <summary>Columns or rows for the fixed constraints.</summary>
     public int ConstraintCount
@@ -20,7 +35,7 @@ public class GridLayoutGroup : LayoutGroup
         set
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "constraint count must be at least 1");
-            _constraintCount = value;
+            UISystem.SetLayoutValue(ref _constraintCount, value);
         }
     }
 

@@ -11,12 +11,28 @@ public abstract class LayoutGroup : Component
 {
     private readonly List<RectTransform> _children = new();
 
-    public Padding Padding { get; set; }
+    private Padding _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    private bool _fitContent;
+
+    public Padding Padding
+    {
+        get => _padding;
+        set => UISystem.SetLayoutValue(ref _padding, value);
+    }
 
     /// <summary>Where the children sit as a block when they do not fill the group.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => UISystem.SetLayoutValue(ref _childAlignment, value);
+    }
 
-    public bool FitContent { get; set; }
+    public bool FitContent
+    {
+        get => _fitContent;
+        set => UISystem.SetLayoutValue(ref _fitContent, value);
+    }
 
     /// <summary>The size that holds the children; NaN on an axis the group does not size itself on.</summary>
     protected abstract Vector2 ContentSize(RectTransform self, IReadOnlyList<RectTransform> children);

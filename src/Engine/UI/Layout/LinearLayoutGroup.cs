@@ -5,13 +5,29 @@ namespace GameEngine;
 /// <summary>Children in a row or a column, <see cref="Spacing"/> apart.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float _spacing;
+    private bool _childControlWidth;
+    private bool _childControlHeight;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set => UISystem.SetLayoutValue(ref _spacing, value);
+    }
 
     /// <summary>Children take the width available: across a column the whole width, along a row equal shares.</summary>
-    public bool ChildControlWidth { get; set; }
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => UISystem.SetLayoutValue(ref _childControlWidth, value);
+    }
 
     /// <summary>Children take the height available: across a row the whole height, along a column equal shares.</summary>
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => UISystem.SetLayoutValue(ref _childControlHeight, value);
+    }
 
     /// <summary>0 for a row, 1 for a column.</summary>
     private protected abstract int MainAxis { get; }

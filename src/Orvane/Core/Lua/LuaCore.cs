@@ -94,20 +94,8 @@ public class LuaCore : Component
     }
 
     /// <summary>Calls the Lua global <paramref name="funcName"/> with the array itself as its one argument.</summary>
-    public void CallFunction(string funcName, object?[] args)
-    {
-        if (State is null) return;
-        var function = State.GetFunction(funcName);
-        if (function is null) return;
-        try
-        {
-            function.Call(new object?[] { args });
-        }
-        finally
-        {
-            function.Dispose();
-        }
-    }
+    /// <remarks>The function is called straight from the globals table: no reference is taken, so none can be left.</remarks>
+    public void CallFunction(string funcName, object?[] args) => State?.InvokeGlobal(funcName, args);
 
     /// <summary>Lets the views forget their factory and marks the host for destruction after this frame's updates.</summary>
     public static void PurgeInstance()

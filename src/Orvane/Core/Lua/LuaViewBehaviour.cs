@@ -127,9 +127,10 @@ public class LuaViewBehaviour : Component
     /// <c>view[name]</c>, by an ordinary assignment on the calling Lua thread, so a name that is no
     /// member of the view lands in the view's own Lua table. Later records win over earlier ones.
     /// </summary>
-    public void AllVarBind()
+    /// <param name="state">The calling state, which the binding passes; scripts give no argument for it.</param>
+    public void AllVarBind(LuaState state)
     {
-        var state = LuaState.Calling ?? throw new InvalidOperationException("AllVarBind is called from Lua, as view:AllVarBind()");
+        ArgumentNullException.ThrowIfNull(state);
         foreach (var list in Lists)
         {
             foreach (ObjectBindInfo record in list)

@@ -1,7 +1,21 @@
 -- The per-frame, late-frame and fixed-step beats the looper runs. Scripts join with
 -- UpdateBeat:Add(fn, self) and leave with UpdateBeat:Remove(fn, self). A failing handler does
--- not keep the others of its beat from running; the failures are raised together afterwards.
-local setmetatable, xpcall, error, traceback, concat, move = setmetatable, xpcall, error, debug.traceback, table.concat, table.move
+-- not keep the others of its beat from running, whatever it raised; the failures are raised
+-- together afterwards.
+local setmetatable, xpcall, pcall, error, type, tostring = setmetatable, xpcall, pcall, error, type, tostring
+local concat, move, debug_traceback = table.concat, table.move, debug.traceback
+
+-- An error object as text; its own __tostring may fail or give no text, which must not stop the beat.
+local function describe(m)
+  if type(m) == "string" then return m end
+  local ok, text = pcall(tostring, m)
+  if ok and type(text) == "string" then return text end
+  return "(error object is a " .. type(m) .. " value)"
+end
+
+local function traceback(m)
+  return debug_traceback(describe(m), 2)
+end
 
 local Beat = {}
 Beat.__index = Beat
@@ -38,7 +52,7 @@ function Beat:Call(...)
     end
     if not ok then
       errors = errors or {}
-      errors[#errors + 1] = self.name .. " handler failed: " .. tostring(err)
+      errors[#errors + 1] = self.name .. " handler failed: " .. err
     end
   end
   if errors then error(concat(errors, "\n"), 0) end

@@ -25,7 +25,7 @@ internal sealed class LuaModules
         int top = lua.GetTop();
         try
         {
-            lua.GetField(LuaRegistry.Index, "_PRELOAD");
+            PushRegistryTable(lua, "_PRELOAD");
             lua.PushString(name);
             PushOpener(lua, name);
             lua.RawSet(-3);
@@ -43,7 +43,7 @@ internal sealed class LuaModules
         int top = lua.GetTop();
         try
         {
-            lua.GetField(LuaRegistry.Index, "_LOADED");
+            PushRegistryTable(lua, "_LOADED");
             lua.PushString(name);
             PushOpener(lua, name);
             lua.PushString(name);
@@ -54,6 +54,14 @@ internal sealed class LuaModules
         {
             lua.SetTop(top);
         }
+    }
+
+    /// <summary>A table of the registry, read raw so no metamethod can raise outside a protected call.</summary>
+    private static void PushRegistryTable(KLua lua, string name)
+    {
+        lua.PushString(name);
+        if (lua.RawGet(LuaRegistry.Index) != LuaType.Table)
+            throw new InvalidOperationException($"the Lua registry's {name} table is missing");
     }
 
     private void PushOpener(KLua lua, string name)

@@ -1,7 +1,7 @@
 -- Lua side of the host binding. C# functions never raise a Lua error themselves: on failure they
 -- return the marker E and a message, and the wrappers here raise it, from Lua.
 local E, config, host = ...
-local error, type, tostring, rawset, setmetatable = error, type, tostring, rawset, setmetatable
+local error, type, tostring, rawset, setmetatable, pcall = error, type, tostring, rawset, setmetatable, pcall
 local traceback = debug.traceback
 
 local B = {}
@@ -12,6 +12,23 @@ function B.wrap1(f)
     if r == E then error(m, 2) end
     return r
   end
+end
+
+-- A vararg function costs more to call, so a host function of a fixed argument count that no
+-- nil can stand in for gets a wrapper of that count. It passes one parameter more, so the host
+-- still sees an argument too many.
+local fixed = {
+  [0] = function(f) return function(x) local r, m = f(x) if r == E then error(m, 2) end return r end end,
+  [1] = function(f) return function(a, x) local r, m = f(a, x) if r == E then error(m, 2) end return r end end,
+  [2] = function(f) return function(a, b, x) local r, m = f(a, b, x) if r == E then error(m, 2) end return r end end,
+  [3] = function(f) return function(a, b, c, x) local r, m = f(a, b, c, x) if r == E then error(m, 2) end return r end end,
+  [4] = function(f)
+    return function(a, b, c, d, x) local r, m = f(a, b, c, d, x) if r == E then error(m, 2) end return r end
+  end,
+}
+
+function B.wrapfixed(f, count)
+  return fixed[count](f)
 end
 
 local function check(r, ...)
@@ -25,9 +42,16 @@ function B.wrapn(f)
   end
 end
 
+-- An error object as text; its own __tostring may fail or give no text, which must not raise here.
+local function describe(m)
+  if type(m) == "string" then return m end
+  local ok, text = pcall(tostring, m)
+  if ok and type(text) == "string" then return text end
+  return "(error object is a " .. type(m) .. " value)"
+end
+
 function B.traceback(m)
-  if type(m) ~= "string" then m = "(error object is a " .. type(m) .. " value)" end
-  return traceback(m, 2)
+  return traceback(describe(m), 2)
 end
 
 function B.get(t, k) return t[k] end
@@ -43,7 +67,8 @@ end
 
 function B.class_mt(name, getters, setters, methods, elem, call)
   local elemget, elemset = elem and elem.get, elem and elem.set
-  local mt = { __name = name, __eq = eq, __tostring = tostr, __gc = gc, __len = elem and elem.len, __call = call }
+  -- __metatable keeps the table, and with it the collector hook, out of scripts' reach.
+  local mt = { __name = name, __metatable = name, __eq = eq, __tostring = tostr, __gc = gc, __len = elem and elem.len, __call = call }
   mt.__index = function(self, k)
     local f = methods[k]
     if f ~= nil then return f end
@@ -91,16 +116,34 @@ function B.class_mt(name, getters, setters, methods, elem, call)
   return mt
 end
 
-function B.static_mt(name, getters, setters)
+local resolve = host.resolve
+
+-- Module tables and class tables find the classes promised under them on first read.
+function B.module_mt(path)
+  return {
+    __metatable = path,
+    __index = function(t, k)
+      local r, m = resolve(t, path, k)
+      if r == E then error(m, 2) end
+      return r
+    end,
+  }
+end
+
+function B.static_mt(name, getters, setters, path)
   return {
     __name = name,
-    __index = function(_, k)
+    __metatable = name,
+    __index = function(t, k)
       local g = getters[k]
       if g ~= nil then
         local r, m = g()
         if r == E then error(m, 2) end
         return r
       end
+      local r, m = resolve(t, path, k)
+      if r == E then error(m, 2) end
+      if r ~= nil then return r end
       missing(k, name)
       return nil
     end,

@@ -1,9 +1,12 @@
--- Lua 5.1 names and leniencies the game's scripts were written against.
-local debug, type, error, select, pairs, setmetatable = debug, type, error, select, pairs, setmetatable
+-- Lua 5.1 names and leniencies the game's scripts were written against. setfenv and getfenv
+-- need the full debug library, which scripts themselves no longer see; it comes in as the argument.
+local debug = ...
+local type, error, select, pairs, setmetatable = type, error, select, pairs, setmetatable
 local floor, math_type = math.floor, math.type
 
 unpack = table.unpack
-loadstring = function(source, chunkname) return load(source, chunkname) end
+local load = load
+loadstring = function(source, chunkname) return load(source, chunkname, "t") end
 table.getn = function(t) return #t end
 table.maxn = function(t)
   local max = 0

@@ -151,8 +151,8 @@ public class LuaCoreTests : IDisposable
         Assert.Equal(before, RegistryReferences());
     }
 
-    private long RegistryReferences() => (long)_world.State.DoString(
-        "local n = 0 for k in pairs(debug.getregistry()) do if math.type(k) == 'integer' then n = n + 1 end end return n")[0]!;
+    private long RegistryReferences() => (long)_world.State.DoStringOnRegistry(
+        "local n = 0 for k in pairs(...) do if math.type(k) == 'integer' then n = n + 1 end end return n")[0]!;
 
     [Fact]
     public void Reboot_tears_down_after_the_updates_and_starts_a_new_host_at_the_end_of_the_frame()

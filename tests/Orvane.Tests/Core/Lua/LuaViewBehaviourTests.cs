@@ -197,7 +197,7 @@ public class LuaViewBehaviourTests : IDisposable
         Assert.Equal(false, results[0]);
         Assert.Contains("AllVarBind", (string)results[1]!);
         Assert.Equal(true, results[2]);
-        Assert.Throws<InvalidOperationException>(() => ((LuaViewBehaviour)_world.Eval("view")!).AllVarBind());
+        Assert.Throws<ArgumentNullException>(() => ((LuaViewBehaviour)_world.Eval("view")!).AllVarBind(null!));
     }
 
     [Fact]

@@ -60,4 +60,10 @@ public class SampleCalculator
     public int SpanLength(ReadOnlySpan<int> values) => values.Length;
 
     public System.Reflection.MethodInfo? Reflect() => GetType().GetMethod(nameof(Reflect));
+
+    public enum Mode
+    {
+        Plain = 1,
+        Scientific = 2,
+    }
 }
