@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -35,6 +36,9 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
     {
         _engine = engine;
         RL.SetTraceLogLevel(TraceLogLevel.Error);
+        // The GL library stays loaded for the process: unloaded when a window closes and loaded
+        // again for the next one, it left the window library calling freed code now and then.
+        if (OperatingSystem.IsLinux()) NativeLibrary.TryLoad("libGL.so.1", out _);
         RL.InitWindow(ReferenceWidth, ReferenceHeight, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be created (raylib gave no window)");
         int screenHeight = RL.GetMonitorHeight(RL.GetCurrentMonitor());
