@@ -486,8 +486,14 @@ public sealed class LuaState : IDisposable
             PushWrapped(lua, group.Invoke);
             return;
         }
+        PushFixed(lua, group.Invoke, count);
+    }
+
+    /// <summary>Pushes a C# function inside the wrapper of <paramref name="count"/> parameters, which passes one more so that an argument too many still shows.</summary>
+    internal void PushFixed(KLua lua, HostFunction body, int count)
+    {
         lua.RawGetInteger(LuaRegistry.Index, _wrapFixedRef);
-        PushRaw(lua, group.Invoke);
+        PushRaw(lua, body);
         lua.PushInteger(count);
         ProtectedCall(lua, 2, 1);
     }

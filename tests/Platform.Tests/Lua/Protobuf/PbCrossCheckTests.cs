@@ -111,13 +111,16 @@ public class PbCrossCheckTests : IDisposable
         output.WriteBytes(ByteString.CopyFrom(8, 9));
         output.WriteTag(7, WireFormat.WireType.Varint);
         output.WriteInt32(10);
+        // A field's elements need not come together.
+        output.WriteTag(1, WireFormat.WireType.Varint);
+        output.WriteInt32(11);
         output.Flush();
         var bytes = stream.ToArray();
         var parsed = Repeats.Parser.ParseFrom(bytes);
-        Assert.Equal(new[] { 5, 6, 7 }, parsed.Ints);
+        Assert.Equal(new[] { 5, 6, 7, 11 }, parsed.Ints);
         Assert.Equal(new[] { 8, 9, 10 }, parsed.Unpacked);
         _pb.Set("wire", bytes);
-        Assert.Equal(true, _pb.Run("local t = pb.decode('pbtest.Repeats', wire) return same(t.ints, { 5, 6, 7 }) and same(t.unpacked, { 8, 9, 10 })")[0]);
+        Assert.Equal(true, _pb.Run("local t = pb.decode('pbtest.Repeats', wire) return same(t.ints, { 5, 6, 7, 11 }) and same(t.unpacked, { 8, 9, 10 })")[0]);
     }
 
     [Fact]

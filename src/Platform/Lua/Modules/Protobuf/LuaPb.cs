@@ -15,8 +15,9 @@ internal static class LuaPb
         lua.NewTable();
         Add(lua, state, "load", (l, _) => Load(l, registry), multipleResults: true);
         Add(lua, state, "clear", (l, _) => Clear(l, registry));
-        Add(lua, state, "encode", (l, _) => Encode(l, registry));
-        Add(lua, state, "decode", (l, _) => Decode(l, registry));
+        // The two calls made per message get the cheaper wrapper of a fixed count; both ignore arguments past theirs.
+        AddFixed(lua, state, "encode", (l, _) => Encode(l, registry), 2);
+        AddFixed(lua, state, "decode", (l, _) => Decode(l, registry), 3);
         int nextType = Step(lua, state, (l, _) => NextType(l, registry));
         int nextField = Step(lua, state, (l, _) => NextField(l, registry));
         Add(lua, state, "types", (l, _) => Iterate(l, nextType, null), multipleResults: true);
@@ -32,6 +33,12 @@ internal static class LuaPb
     private static void Add(KLua lua, LuaState state, string name, HostFunction body, bool multipleResults = false)
     {
         state.PushWrapped(lua, body, multipleResults);
+        lua.SetField(-2, name);
+    }
+
+    private static void AddFixed(KLua lua, LuaState state, string name, HostFunction body, int count)
+    {
+        state.PushFixed(lua, body, count);
         lua.SetField(-2, name);
     }
 

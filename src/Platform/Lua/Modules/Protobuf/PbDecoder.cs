@@ -50,6 +50,10 @@ internal sealed class PbDecoder
         lua.RawGetInteger(LuaRegistry.Index, type.KeysRef);
         int keys = lua.GetTop();
         Span<bool> seen = type.Fields.Length < 256 ? stackalloc bool[type.Fields.Length + 1] : new bool[type.Fields.Length + 1];
+        // Elements of a repeated field mostly come one after another: its array stays on the stack while they do.
+        PbField? run = null;
+        int array = 0;
+        long count = 0;
         uint tag;
         while ((tag = input.ReadTag()) != 0)
         {
@@ -64,8 +68,23 @@ internal sealed class PbDecoder
                 throw new LuaBindingException($"bad data for '{type.FullName}' near byte {input.Position}: field '{field.Name}' ({field.TypeName}) has wire type {(int)wire}, expected {(int)field.WireType}");
             if (field.Type == FieldType.Group) throw new LuaBindingException($"field '{field.Name}' of '{type.FullName}' is a group, which is not supported");
             seen[field.Index] = true;
+            if (field != run && run is not null)
+            {
+                lua.SetTop(keys);
+                run = null;
+            }
             if (field.Map) ReadMap(input, field, table, keys);
-            else if (field.Repeated) ReadRepeated(input, field, table, keys, wire);
+            else if (field.Repeated)
+            {
+                var packed = wire == WireFormat.WireType.LengthDelimited && field.Packable ? input.ReadBytes() : null;
+                if (run is null)
+                {
+                    array = TableField(field, table, keys, packed is null ? 0 : PackedCount(field, packed.Span));
+                    count = (long)lua.RawLen(array);
+                    run = field;
+                }
+                count = ReadRepeated(input, packed, field, array, count);
+            }
             else ReadSingle(input, type, field, table, keys);
         }
         FillDefaults(type, table, keys, seen, fresh);
@@ -133,24 +152,26 @@ internal sealed class PbDecoder
         if (field.Oneof >= 0) MarkOneof(type, field, table, keys);
     }
 
-    private void ReadRepeated(CodedInputStream input, PbField field, int table, int keys, WireFormat.WireType wire)
+    /// <summary>
+    /// Appends what one tag of the repeated field holds (<paramref name="packed"/>: its packed run,
+    /// already read) to the array after its <paramref name="count"/> elements; answers the new count.
+    /// </summary>
+    private long ReadRepeated(CodedInputStream input, ByteString? packed, PbField field, int array, long count)
     {
         var lua = _lua;
-        int array = TableField(field, table, keys);
-        long count = (long)lua.RawLen(array);
-        if (wire == WireFormat.WireType.LengthDelimited && field.Packable)
+        if (packed is not null)
         {
-            var packed = input.ReadBytes().CreateCodedInput();
-            while (!packed.IsAtEnd)
+            var run = packed.CreateCodedInput();
+            while (!run.IsAtEnd)
             {
-                PushScalar(packed, field);
+                PushScalar(run, field);
                 lua.RawSetInteger(array, ++count);
             }
         }
         else if (field.IsMessage)
         {
             NewMessageTable(field.Message!);
-            ReadNested(input, field.Message!, lua.GetTop(), fresh: true);
+            ReadNested(input, field.Message!, array + 1, fresh: true);
             lua.RawSetInteger(array, ++count);
         }
         else
@@ -158,12 +179,12 @@ internal sealed class PbDecoder
             PushScalar(input, field);
             lua.RawSetInteger(array, ++count);
         }
-        lua.Pop(1);
+        return count;
     }
 
     private void ReadMap(CodedInputStream input, PbField field, int table, int keys)
     {
-        int map = TableField(field, table, keys);
+        int map = TableField(field, table, keys, 0);
         var reader = Reader();
         reader.ForMapEntry(field, map);
         _depth++;
@@ -190,18 +211,36 @@ internal sealed class PbDecoder
         return _readers[_depth];
     }
 
-    /// <summary>Pushes the table in field <paramref name="field"/>, made and stored there when there is none.</summary>
-    private int TableField(PbField field, int table, int keys)
+    /// <summary>Pushes the table in field <paramref name="field"/>, made for <paramref name="size"/> elements and stored there when there is none.</summary>
+    private int TableField(PbField field, int table, int keys, int size)
     {
         var lua = _lua;
         lua.RawGetInteger(keys, field.Index);
         if (lua.RawGet(table) == LuaType.Table) return lua.GetTop();
         lua.Pop(1);
-        lua.NewTable();
+        lua.CreateTable(size, 0);
         lua.RawGetInteger(keys, field.Index);
         lua.PushCopy(-2);
         lua.RawSet(table);
         return lua.GetTop();
+    }
+
+    /// <summary>How many values a packed run holds: fixed-size ones by its length, varints by their last bytes (high bit clear), so its array is made once at its size.</summary>
+    private static int PackedCount(PbField field, ReadOnlySpan<byte> run) => field.WireType switch
+    {
+        WireFormat.WireType.Fixed32 => run.Length / 4,
+        WireFormat.WireType.Fixed64 => run.Length / 8,
+        _ => VarintEnds(run),
+    };
+
+    private static int VarintEnds(ReadOnlySpan<byte> run)
+    {
+        int ends = 0;
+        foreach (byte b in run)
+        {
+            if (b < 0x80) ends++;
+        }
+        return ends;
     }
 
     private void MarkOneof(PbMessageType type, PbField field, int table, int keys)

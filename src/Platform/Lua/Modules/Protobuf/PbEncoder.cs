@@ -51,46 +51,46 @@ internal sealed class PbEncoder
                     oneofs[field.Oneof] = field.Index;
                 }
                 int value = keys + 1;
-                if (field.Map) WriteMap(lua, type, field, value, output, depth);
-                else if (field.Repeated) WriteRepeated(lua, type, field, value, output, depth);
-                else if (field.IsMessage) WriteMessage(lua, type, field, field.Message!, value, output, depth);
-                else WriteScalar(lua, type, field, value, output, skipZero: !field.HasPresence, tagged: true);
+                if (field.Map) WriteMap(lua, type, field, value, kind, output, depth);
+                else if (field.Repeated) WriteRepeated(lua, type, field, value, kind, output, depth);
+                else if (field.IsMessage) WriteMessage(lua, type, field, field.Message!, value, kind, output, depth);
+                else WriteScalar(lua, type, field, value, kind, output, skipZero: !field.HasPresence, tagged: true);
             }
             lua.SetTop(keys);
         }
         lua.SetTop(keys - 1);
     }
 
-    private void WriteMessage(KLua lua, PbMessageType owner, PbField field, PbMessageType type, int table, CodedOutputStream output, int depth)
+    private void WriteMessage(KLua lua, PbMessageType owner, PbField field, PbMessageType type, int table, LuaType kind, CodedOutputStream output, int depth)
     {
         if (field.Type == FieldType.Group) throw new LuaBindingException($"field '{field.Name}' of '{owner.FullName}' is a group, which is not supported");
-        if (lua.Type(table) != LuaType.Table) throw Bad(lua, owner, field, table, "table");
+        if (kind != LuaType.Table) throw Bad(lua, owner, field, table, "table");
         var level = Level(depth + 1);
         WriteFields(lua, type, table, level.Output, depth + 1);
         CopyIn(level, field.Number, output);
     }
 
-    private void WriteRepeated(KLua lua, PbMessageType type, PbField field, int table, CodedOutputStream output, int depth)
+    private void WriteRepeated(KLua lua, PbMessageType type, PbField field, int table, LuaType kind, CodedOutputStream output, int depth)
     {
-        if (lua.Type(table) != LuaType.Table) throw Bad(lua, type, field, table, "table");
+        if (kind != LuaType.Table) throw Bad(lua, type, field, table, "table");
         long count = (long)lua.RawLen(table);
         if (count == 0) return;
         var level = field.Packed ? Level(depth + 1) : default;
+        int element = lua.GetTop() + 1;
         for (long i = 1; i <= count; i++)
         {
-            lua.RawGetInteger(table, i);
-            int element = lua.GetTop();
-            if (field.Packed) WriteScalar(lua, type, field, element, level.Output, skipZero: false, tagged: false);
-            else if (field.IsMessage) WriteMessage(lua, type, field, field.Message!, element, output, depth);
-            else WriteScalar(lua, type, field, element, output, skipZero: false, tagged: true);
+            var elementKind = lua.RawGetInteger(table, i);
+            if (field.Packed) WriteScalar(lua, type, field, element, elementKind, level.Output, skipZero: false, tagged: false);
+            else if (field.IsMessage) WriteMessage(lua, type, field, field.Message!, element, elementKind, output, depth);
+            else WriteScalar(lua, type, field, element, elementKind, output, skipZero: false, tagged: true);
             lua.SetTop(element - 1);
         }
         if (field.Packed) CopyIn(level, field.Number, output);
     }
 
-    private void WriteMap(KLua lua, PbMessageType type, PbField field, int table, CodedOutputStream output, int depth)
+    private void WriteMap(KLua lua, PbMessageType type, PbField field, int table, LuaType kind, CodedOutputStream output, int depth)
     {
-        if (lua.Type(table) != LuaType.Table) throw Bad(lua, type, field, table, "table");
+        if (kind != LuaType.Table) throw Bad(lua, type, field, table, "table");
         var entry = field.Message!;
         var keyField = entry.Fields[0];
         var valueField = entry.Fields[1];
@@ -99,29 +99,32 @@ internal sealed class PbEncoder
         while (lua.Next(table))
         {
             int value = lua.GetTop();
-            if (!KeyFits(lua, keyField.Type, value - 1)) throw Bad(lua, type, field, value - 1, "key of type " + keyField.TypeName);
-            WriteScalar(lua, entry, keyField, value - 1, level.Output, skipZero: false, tagged: true);
-            if (valueField.IsMessage) WriteMessage(lua, entry, valueField, valueField.Message!, value, level.Output, depth + 1);
-            else WriteScalar(lua, entry, valueField, value, level.Output, skipZero: false, tagged: true);
+            var keyKind = lua.Type(value - 1);
+            var valueKind = lua.Type(value);
+            if (!KeyFits(keyField.Type, keyKind)) throw Bad(lua, type, field, value - 1, "key of type " + keyField.TypeName);
+            WriteScalar(lua, entry, keyField, value - 1, keyKind, level.Output, skipZero: false, tagged: true);
+            if (valueField.IsMessage) WriteMessage(lua, entry, valueField, valueField.Message!, value, valueKind, level.Output, depth + 1);
+            else WriteScalar(lua, entry, valueField, value, valueKind, level.Output, skipZero: false, tagged: true);
             CopyIn(level, field.Number, output);
             lua.SetTop(value - 1);
         }
     }
 
     /// <summary>Map keys are taken as they are, never converted, so a string key cannot stand for a number.</summary>
-    private static bool KeyFits(KLua lua, FieldType type, int index) => type switch
+    private static bool KeyFits(FieldType type, LuaType kind) => type switch
     {
-        FieldType.String => lua.Type(index) == LuaType.String,
-        FieldType.Bool => lua.Type(index) == LuaType.Boolean,
-        _ => lua.Type(index) == LuaType.Number,
+        FieldType.String => kind == LuaType.String,
+        FieldType.Bool => kind == LuaType.Boolean,
+        _ => kind == LuaType.Number,
     };
 
-    private static void WriteScalar(KLua lua, PbMessageType type, PbField field, int index, CodedOutputStream output, bool skipZero, bool tagged)
+    /// <summary>Writes the value at <paramref name="index"/>, of Lua type <paramref name="kind"/> (known from reading it), as the scalar field.</summary>
+    private static void WriteScalar(KLua lua, PbMessageType type, PbField field, int index, LuaType kind, CodedOutputStream output, bool skipZero, bool tagged)
     {
         switch (field.Type)
         {
             case FieldType.Bool:
-                if (lua.Type(index) != LuaType.Boolean) throw Bad(lua, type, field, index, "boolean");
+                if (kind != LuaType.Boolean) throw Bad(lua, type, field, index, "boolean");
                 bool flag = lua.ToBoolean(index);
                 if (skipZero && !flag) return;
                 if (tagged) output.WriteTag(field.Tag);
@@ -135,14 +138,14 @@ internal sealed class PbEncoder
                 else output.WriteDouble(number);
                 return;
             case FieldType.String or FieldType.Bytes:
-                if (lua.Type(index) != LuaType.String) throw Bad(lua, type, field, index, "string");
+                if (kind != LuaType.String) throw Bad(lua, type, field, index, "string");
                 var bytes = lua.ToBuffer(index, false);
                 if (skipZero && bytes.Length == 0) return;
                 if (tagged) output.WriteTag(field.Tag);
                 output.WriteBytes(UnsafeByteOperations.UnsafeWrap(bytes));
                 return;
         }
-        long value = field.Type == FieldType.Enum ? EnumNumber(lua, type, field, index) : Integer(lua, type, field, index);
+        long value = field.Type == FieldType.Enum ? EnumNumber(lua, type, field, index, kind) : Integer(lua, type, field, index, kind);
         if (skipZero && value == 0) return;
         if (tagged) output.WriteTag(field.Tag);
         switch (field.Type)
@@ -165,11 +168,11 @@ internal sealed class PbEncoder
     /// within the field's range. 64-bit unsigned fields take any Lua integer as the same 64 bits
     /// (decoding gives values past 2^63 as negative integers) and decimal strings up to 2^64-1.
     /// </summary>
-    private static long Integer(KLua lua, PbMessageType type, PbField field, int index)
+    private static long Integer(KLua lua, PbMessageType type, PbField field, int index, LuaType kind)
     {
         bool unsigned64 = field.Type is FieldType.UInt64 or FieldType.Fixed64;
-        long? integer = lua.Type(index) is LuaType.Number or LuaType.String ? lua.ToIntegerX(index) : null;
-        if (integer is null && unsigned64 && lua.Type(index) == LuaType.String
+        long? integer = kind is LuaType.Number or LuaType.String ? lua.ToIntegerX(index) : null;
+        if (integer is null && unsigned64 && kind == LuaType.String
             && ulong.TryParse(lua.ToString(index, false), NumberStyles.None, CultureInfo.InvariantCulture, out ulong big))
             integer = unchecked((long)big);
         long value = integer ?? throw Bad(lua, type, field, index, "integer");
@@ -183,15 +186,15 @@ internal sealed class PbEncoder
         return value;
     }
 
-    private static long EnumNumber(KLua lua, PbMessageType type, PbField field, int index)
+    private static long EnumNumber(KLua lua, PbMessageType type, PbField field, int index, LuaType kind)
     {
-        if (lua.Type(index) == LuaType.String)
+        if (kind == LuaType.String)
         {
             string name = lua.ToString(index, false);
             return field.Enum!.TryGetNumber(name, out int number) ? number
                 : throw new LuaBindingException($"field '{field.Name}' of '{type.FullName}': '{name}' is no value of {field.Enum.FullName}");
         }
-        long value = lua.Type(index) == LuaType.Number ? lua.ToIntegerX(index) ?? throw Bad(lua, type, field, index, "enum name or integer")
+        long value = kind == LuaType.Number ? lua.ToIntegerX(index) ?? throw Bad(lua, type, field, index, "enum name or integer")
             : throw Bad(lua, type, field, index, "enum name or integer");
         if (value is < int.MinValue or > int.MaxValue) throw new LuaBindingException($"field '{field.Name}' of '{type.FullName}': {value} is out of range for an enum");
         return value;
