@@ -87,6 +87,8 @@ public class PbApiTests : IDisposable
     [Fact]
     public void Clearing_a_type_or_all_of_them_takes_them_away_until_loaded_again()
     {
+        // Used just before, so a type looked up by its name's last use is not kept past its clearing.
+        Assert.Equal(new byte[] { 8, 1 }, _pb.Bytes("pb.encode('pbtest.Point', { x = 1 })"));
         _pb.Run("pb.clear('pbtest.Point')");
         Assert.Equal(new object?[] { null }, _pb.Run("return pb.type('pbtest.Point')"));
         Assert.Contains("type 'pbtest.Point' does not exist", Assert.Throws<LuaException>(() => _pb.Run("pb.encode('pbtest.Point', {})")).Message);

@@ -70,7 +70,7 @@ internal static class LuaPb
 
     private static int Encode(KLua lua, PbRegistry registry)
     {
-        var type = registry.Message(Name(lua, 1, "encode"));
+        var type = registry.MessageAt(lua, 1, "encode");
         if (lua.Type(2) != LuaType.Table) throw Argument(lua, 2, "encode", "table");
         lua.PushBuffer(registry.Encode(lua, type, 2));
         return 1;
@@ -78,7 +78,7 @@ internal static class LuaPb
 
     private static int Decode(KLua lua, PbRegistry registry)
     {
-        var type = registry.Message(Name(lua, 1, "decode"));
+        var type = registry.MessageAt(lua, 1, "decode");
         var data = Bytes(lua, 2, "decode");
         bool fresh = lua.IsNoneOrNil(3);
         if (fresh) lua.CreateTable(0, type.Fields.Length);

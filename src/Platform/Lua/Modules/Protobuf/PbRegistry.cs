@@ -26,6 +26,9 @@ internal sealed class PbRegistry
 
     private PbEncoder? _encoder;
     private PbDecoder? _decoder;
+    private IntPtr _lastName;
+    private PbMessageType? _lastType;
+    private int _lastNameRef;
 
     public PbOptions Options { get; } = new();
 
@@ -89,6 +92,29 @@ internal sealed class PbRegistry
 
     public PbMessageType Message(string name) =>
         _messages.GetValueOrDefault(FullName(name)) ?? throw new LuaBindingException($"type '{name}' does not exist");
+
+    /// <summary>
+    /// The message type named by the string argument at <paramref name="index"/> of <paramref name="function"/>.
+    /// The name asked for last is known again by its string's address without reading it: that
+    /// string is held in the registry, so no other value has its address while it is kept.
+    /// </summary>
+    public PbMessageType MessageAt(KLua lua, int index, string function)
+    {
+        if (lua.Type(index) != LuaType.String) throw LuaPb.Argument(lua, index, function, "string");
+        var address = lua.ToPointer(index);
+        if (address == _lastName && _lastType is { Cleared: false } last) return last;
+        var type = Message(lua.ToString(index, false));
+        if (_lastNameRef == 0)
+        {
+            lua.PushBoolean(true);
+            _lastNameRef = lua.Ref(LuaRegistry.Index);
+        }
+        lua.PushCopy(index);
+        lua.RawSetInteger(LuaRegistry.Index, _lastNameRef);
+        _lastName = address;
+        _lastType = type;
+        return type;
+    }
 
     public PbMessageType? FindMessage(string name) => _messages.GetValueOrDefault(FullName(name));
 
