@@ -8,6 +8,8 @@ namespace GameEngine.Window;
 /// One font atlas merged from two TrueType files, holding the codepoints the texts need. A text
 /// that asks for a codepoint the atlas lacks gets an estimate and marks it wanted; <see cref="Refresh"/>
 /// then rebuilds the atlas with it and moves <see cref="Generation"/> on, so texts lay out again.
+/// Building draws the glyphs on the CPU and needs no window, so the first build can run on any thread;
+/// <see cref="Upload"/> then hands the atlas to the window's GPU.
 /// </summary>
 internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
 {
@@ -21,18 +23,21 @@ internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
     private readonly Dictionary<int, int> _index = new();
     private Font _font;
     private bool _loaded;
+    private FontAtlasImage? _built;
 
-    public FontAtlas(FontFiles files)
+    /// <param name="primary">The primary TrueType file's bytes, already checked as loadable.</param>
+    /// <param name="fallback">The fallback TrueType file's bytes, already checked as loadable.</param>
+    public FontAtlas(byte[] primary, byte[] fallback)
     {
-        _primary = File.ReadAllBytes(files.Primary);
-        _fallback = File.ReadAllBytes(files.Fallback);
+        _primary = primary;
+        _fallback = fallback;
         // Latin, Latin-1, Arabic with its marks and the presentation forms the shaper produces, from the start.
         for (int c = 32; c < 127; c++) _wanted.Add(c);
         for (int c = 160; c < 256; c++) _wanted.Add(c);
         for (int c = 0x0600; c < 0x0700; c++) _wanted.Add(c);
         for (int c = 0xFB50; c < 0xFC00; c++) _wanted.Add(c);
         for (int c = 0xFE70; c < 0xFF00; c++) _wanted.Add(c);
-        Build();
+        _built = Build();
     }
 
     public int Generation { get; private set; }
@@ -61,7 +66,8 @@ internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
         if (_missing.Count == 0) return false;
         _wanted.UnionWith(_missing);
         _missing.Clear();
-        Build();
+        _built = Build();
+        Upload();
         Generation++;
         return true;
     }
@@ -86,13 +92,36 @@ internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
         RL.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, color);
     }
 
+    /// <summary>Puts the last built atlas on the GPU in place of the one drawn so far; needs the window.</summary>
+    public void Upload()
+    {
+        if (_built is not { } built) return;
+        _built = null;
+        var texture = RL.LoadTextureFromImage(built.Image);
+        RL.UnloadImage(built.Image);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+
+        if (_loaded) RL.UnloadFont(_font);
+        _font = built.Font with { Texture = texture };
+        _loaded = true;
+        _index.Clear();
+        for (int i = 0; i < built.Codepoints.Length; i++) _index[built.Codepoints[i]] = i;
+    }
+
     public void Dispose()
     {
+        if (_built is { } built)
+        {
+            RL.UnloadImage(built.Image);
+            RL.UnloadFontData(built.Font.Glyphs, built.Font.GlyphCount);
+            RL.MemFree(built.Font.Recs);
+            _built = null;
+        }
         if (_loaded) RL.UnloadFont(_font);
         _loaded = false;
     }
 
-    private void Build()
+    private FontAtlasImage Build()
     {
         int[] codepoints = _wanted.ToArray();
         int count = codepoints.Length;
@@ -127,14 +156,6 @@ internal sealed unsafe class FontAtlas : ITextMetrics, IDisposable
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
         // Mipmaps made on the CPU before the upload: the GPU path costs a hundred milliseconds on a software renderer.
         RL.ImageMipmaps(&atlas);
-        var texture = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-
-        if (_loaded) RL.UnloadFont(_font);
-        _font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        _loaded = true;
-        _index.Clear();
-        for (int i = 0; i < count; i++) _index[codepoints[i]] = i;
+        return new FontAtlasImage(new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs }, atlas, codepoints);
     }
 }

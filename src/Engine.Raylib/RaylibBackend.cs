@@ -32,15 +32,21 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
     private int _appliedFrameRate = int.MinValue;
     private string? _capturePath;
 
-    private RaylibBackend(Engine engine, string title, FontFiles fonts)
+    private RaylibBackend(Engine engine, string title, byte[] primaryFont, byte[] fallbackFont)
     {
         _engine = engine;
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         // The GL library stays loaded for the process: unloaded when a window closes and loaded
         // again for the next one, it left the window library calling freed code now and then.
         if (OperatingSystem.IsLinux()) NativeLibrary.TryLoad("libGL.so.1", out _);
+        // The glyphs are drawn while the window opens; only their upload needs the window.
+        var building = Task.Run(() => new FontAtlas(primaryFont, fallbackFont));
         RL.InitWindow(ReferenceWidth, ReferenceHeight, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be created (raylib gave no window)");
+        if (!RL.IsWindowReady())
+        {
+            building.ContinueWith(built => built.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw new InvalidOperationException("the window could not be created (raylib gave no window)");
+        }
         int screenHeight = RL.GetMonitorHeight(RL.GetCurrentMonitor());
         // Leave room for the title bar and task bar only when the screen is too small anyway.
         if (screenHeight > 80 && screenHeight < ReferenceHeight)
@@ -51,7 +57,8 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
         RL.SetExitKey(KeyboardKey.Null);
         try
         {
-            _font = new FontAtlas(fonts);
+            _font = building.GetAwaiter().GetResult();
+            _font.Upload();
         }
         catch
         {
@@ -83,13 +90,11 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
             reasons.Add("no display: DISPLAY and WAYLAND_DISPLAY are unset (run with --headless, or under xvfb-run)");
         else if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(display) && X11Display.Problem(display) is { } unreachable)
             reasons.Add(unreachable);
-        foreach (var file in new[] { fonts.Primary, fonts.Fallback })
-        {
-            if (!File.Exists(file)) reasons.Add($"font file '{file}' does not exist");
-            else if (FontFileCheck.Problem(File.ReadAllBytes(file)) is { } broken) reasons.Add($"font file '{file}' cannot be used: {broken}");
-        }
+        // The atlas is built from the very bytes checked here, so a file changed in between cannot reach the loader.
+        byte[]? primary = CheckedFont(fonts.Primary, reasons);
+        byte[]? fallback = CheckedFont(fonts.Fallback, reasons);
         if (reasons.Count > 0) throw new InvalidOperationException(string.Join("; ", reasons));
-        return new RaylibBackend(engine, title, fonts);
+        return new RaylibBackend(engine, title, primary!, fallback!);
     }
 
     public bool CloseRequested => RL.WindowShouldClose();
@@ -163,6 +168,20 @@ public sealed class RaylibBackend : IHostBackend, IFrameRenderer
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
         const string cards = "/proc/asound/cards";
         return File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards", StringComparison.Ordinal);
+    }
+
+    /// <summary>The bytes of a font file the loader can walk, or null with the reason added.</summary>
+    private static byte[]? CheckedFont(string file, List<string> reasons)
+    {
+        if (!File.Exists(file))
+        {
+            reasons.Add($"font file '{file}' does not exist");
+            return null;
+        }
+        byte[] bytes = File.ReadAllBytes(file);
+        if (FontFileCheck.Problem(bytes) is not { } broken) return bytes;
+        reasons.Add($"font file '{file}' cannot be used: {broken}");
+        return null;
     }
 
     private static void ReadKeyboard(InputState input)
